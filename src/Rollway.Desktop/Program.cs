@@ -1,0 +1,6 @@
+namespace Rollway.Desktop;
+
+internal static class Program
+{
+    private static int Main() => 0;
+}

@@ -1,0 +1,280 @@
+namespace Rollway.Engine.Scenes;
+
+/// <summary>
+/// A named node of a scene: a transform, a layer, a tag, an active flag and its components.
+/// Objects made with <c>new</c> stand outside any scene until added as a root or parented under
+/// an object of a scene; their components' hooks start only then.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+    private int _layer;
+
+    public SceneObject(string name = "Object")
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>Layer index 0..31 (physics and cameras filter by layer masks).</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value is < 0 or > 31)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "layer must be in 0..31");
+            }
+
+            _layer = value;
+        }
+    }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene this object lives in, or null while it stands outside one.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public SceneObject? Parent => Transform.Parent?.Owner;
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool ActiveInHierarchy { get; private set; } = true;
+
+    /// <summary>Destroy was requested; the object leaves the scene at the end of the frame.</summary>
+    public bool IsDestroying { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Turns the object on or off; hooks of the affected components run at once.</summary>
+    public void SetActive(bool active)
+    {
+        if (active == _activeSelf)
+        {
+            return;
+        }
+
+        _activeSelf = active;
+        RefreshActive();
+    }
+
+    public T AddComponent<T>()
+        where T : Component, new() => (T)AttachComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            throw new ArgumentException($"'{type.FullName}' is not a concrete component type", nameof(type));
+        }
+
+        return AttachComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    /// <summary>Attaches an already built component (used by loaders that set fields before hooks run).</summary>
+    public Component AttachComponent(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component.OwnerOrNull is not null)
+        {
+            throw new InvalidOperationException($"component {component.GetType().Name} already belongs to '{component.OwnerOrNull.Name}'");
+        }
+
+        component.OwnerOrNull = this;
+        _components.Add(component);
+        if (Scene is not null && ActiveInHierarchy)
+        {
+            Scene.Lifecycle.Activate(component);
+        }
+
+        return component;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (Component c in _components)
+        {
+            if (c is T t && !c.IsDestroying)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    /// <summary>Appends this object's components of type T to <paramref name="results"/>.</summary>
+    public void GetComponents<T>(List<T> results)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        foreach (Component c in _components)
+        {
+            if (c is T t && !c.IsDestroying)
+            {
+                results.Add(t);
+            }
+        }
+    }
+
+    /// <summary>First T on this object or below it, depth first; inactive objects only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        T? own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (Transform child in Transform.Children)
+        {
+            T? found = child.Owner.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Appends every T on this object and below it, depth first.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+
+        GetComponents(results);
+        foreach (Transform child in Transform.Children)
+        {
+            child.Owner.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    /// <summary>First T on this object or one of its ancestors.</summary>
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (SceneObject? o = this; o is not null; o = o.Parent)
+        {
+            T? found = o.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Slash-separated path of names from the scene root down to this object.</summary>
+    public string GetPath()
+    {
+        return Parent is null ? Name : Parent.GetPath() + "/" + Name;
+    }
+
+    public override string ToString() => GetPath();
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    /// <summary>Called by the transform after a reparent: joins or leaves scenes and refreshes activation.</summary>
+    internal void OnParentChanged()
+    {
+        Scene? target = Parent is null ? Scene : Parent.Scene;
+        if (Parent is null)
+        {
+            Scene?.AttachRoot(this);
+        }
+
+        if (target != Scene)
+        {
+            if (Scene is not null)
+            {
+                ForEachComponentInSubtree(static (scene, c) => scene.Lifecycle.Deactivate(c), Scene);
+            }
+
+            SetSceneRecursive(target);
+        }
+
+        RefreshActive();
+    }
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (Transform child in Transform.Children)
+        {
+            child.Owner.SetSceneRecursive(scene);
+        }
+    }
+
+    /// <summary>
+    /// Recomputes <see cref="ActiveInHierarchy"/> for this subtree and brings every component's
+    /// hooks in line with it (activation and deactivation are idempotent).
+    /// </summary>
+    internal void RefreshActive()
+    {
+        ActiveInHierarchy = _activeSelf && (Parent?.ActiveInHierarchy ?? true) && !IsDestroyed;
+        if (Scene is not null)
+        {
+            foreach (Component c in _components.ToArray())
+            {
+                if (ActiveInHierarchy)
+                {
+                    Scene.Lifecycle.Activate(c);
+                }
+                else
+                {
+                    Scene.Lifecycle.Deactivate(c);
+                }
+            }
+        }
+
+        foreach (Transform child in Transform.Children.ToArray())
+        {
+            child.Owner.RefreshActive();
+        }
+    }
+
+    internal void ForEachComponentInSubtree(Action<Scene, Component> action, Scene scene)
+    {
+        foreach (Component c in _components.ToArray())
+        {
+            action(scene, c);
+        }
+
+        foreach (Transform child in Transform.Children.ToArray())
+        {
+            child.Owner.ForEachComponentInSubtree(action, scene);
+        }
+    }
+}
