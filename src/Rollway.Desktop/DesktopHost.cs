@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using System.Reflection;
+using Raylib_cs;
+using Rollway.Desktop.Demo;
+using Rollway.Engine.Hosting;
+using Rollway.Engine.Logging;
+using Rollway.Engine.Scenes;
+
+namespace Rollway.Desktop;
+
+/// <summary>
+/// The window: opens it, builds the start scene, runs <see cref="Scene.Tick"/> once per drawn frame
+/// with the renderer at the drawing point, and takes the screenshot of a scripted run.
+/// </summary>
+internal sealed class DesktopHost : IGameHost, IDisposable
+{
+    private readonly bool _checkNotBlank;
+    private bool _windowOpen;
+
+    public DesktopHost(HostOptions options, bool checkNotBlank)
+    {
+        Options = options;
+        _checkNotBlank = checkNotBlank;
+    }
+
+    public HostOptions Options { get; }
+
+    public bool ExitRequested { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    public void RequestExit(int code, string reason)
+    {
+        if (ExitRequested)
+        {
+            return;
+        }
+
+        ExitRequested = true;
+        ExitCode = code;
+        Log.Info($"exit {code}: {reason}");
+    }
+
+    public int Run()
+    {
+        // Init
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(Options.Width, Options.Height, "Rollway");
+        _windowOpen = true;
+        if (Options.Frames is not null)
+        {
+            // A scripted run should not wait on vertical sync.
+            Raylib.SetTargetFPS(0);
+        }
+
+        Scene? scene = CreateScene();
+        if (scene is null)
+        {
+            return ExitCode == 0 ? 1 : ExitCode;
+        }
+
+        // Update / Draw
+        int frame = 0;
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        while (!ExitRequested && !Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float delta = Options.FixedDt ? scene.Time.FixedDeltaTime : (float)(now - last);
+            last = now;
+            frame++;
+            bool lastFrame = Options.Frames is int n && frame >= n;
+
+            Raylib.BeginDrawing();
+            scene.Tick(delta, () => DrawFrame(scene));
+            if (lastFrame && Options.Screenshot is not null)
+            {
+                SaveScreenshot(Options.Screenshot);
+            }
+
+            Raylib.EndDrawing();
+            if (lastFrame)
+            {
+                break;
+            }
+        }
+
+        return ExitCode;
+    }
+
+    private void DrawFrame(Scene scene)
+    {
+        int w = Raylib.GetScreenWidth();
+        int h = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(new Raylib_cs.Color(190, 225, 245, 255));
+        Raylib.DrawRectangleGradientV(0, 0, w, h, new Raylib_cs.Color(80, 150, 230, 255), new Raylib_cs.Color(215, 235, 250, 255));
+        Raylib.DrawText(scene.Name, 20, 20, 30, Raylib_cs.Color.White);
+    }
+
+    private Scene? CreateScene()
+    {
+        IGameBootstrap? bootstrap = FindBootstrap();
+        if (bootstrap is not null && bootstrap.TryCreateScene(this, out Scene? gameScene) && gameScene is not null)
+        {
+            return gameScene;
+        }
+
+        if (string.Equals(Options.SceneName, DemoScene.Name, StringComparison.OrdinalIgnoreCase))
+        {
+            return DemoScene.Build();
+        }
+
+        Log.Error($"scene '{Options.SceneName}' was not found (built-in scenes: {DemoScene.Name})");
+        ExitCode = 2;
+        return null;
+    }
+
+    // The game assembly may bring its own start-up; the desktop only knows the interface.
+    private static IGameBootstrap? FindBootstrap()
+    {
+        Assembly game;
+        try
+        {
+            game = Assembly.Load("Rollway.Game");
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+
+        foreach (Type type in game.GetExportedTypes())
+        {
+            if (!type.IsAbstract && typeof(IGameBootstrap).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null)
+            {
+                return (IGameBootstrap)Activator.CreateInstance(type)!;
+            }
+        }
+
+        return null;
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        // TakeScreenshot drops the folders of its path, so read the frame and export it ourselves;
+        // queued draws are flushed first or the picture misses them.
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full))
+            {
+                RequestExit(4, $"screenshot could not be written to {full}");
+                return;
+            }
+
+            Log.Info($"screenshot {image.Width}x{image.Height} written to {full}");
+            if (_checkNotBlank && ImageStats.IsFlat(image))
+            {
+                RequestExit(3, $"screenshot {full} is one flat colour");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_windowOpen)
+        {
+            Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+    }
+}
