@@ -1,0 +1,86 @@
+using Rollway.Engine.Logging;
+
+namespace com.kest.game;
+
+/// <summary>
+/// Every piece of progress and every setting kept between runs goes through here: one save root
+/// "sg" in memory, committed to "qs/sg.json" under the data folder. Writes change memory only;
+/// a key is durable after the next commit of any owner. Reads never fail: an absent key, a wrong
+/// type or an unavailable store give the caller's default. Main thread only.
+/// </summary>
+public static class SaveManager
+{
+    private static SaveSettings? _settings;
+    private static SaveRoot? _store;
+
+    /// <summary>Protection settings, made on first use from <see cref="SaveConfig"/>.</summary>
+    public static SaveSettings quickSaveSettings => _settings ??= new SaveSettings(SaveConfig.Mode, SaveConfig.Password);
+
+    /// <summary>The store, made (and its file loaded) on first use.</summary>
+    public static SaveRoot? quickSaveBase
+    {
+        get
+        {
+            if (_store is null)
+            {
+                try
+                {
+                    _store = new SaveRoot(SaveConfig.RootName, quickSaveSettings, SaveConfig.FilePath);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    Log.Error("save store unavailable: " + e.Message);
+                }
+            }
+
+            return _store;
+        }
+    }
+
+    public static int GetInt(string key, int defaultValue) =>
+        quickSaveBase is { } store && store.TryGetInt(key, out int v) ? v : defaultValue;
+
+    /// <summary>Writes in memory; no commit.</summary>
+    public static void SetInt(string key, int value) => quickSaveBase?.SetInt(key, value);
+
+    public static string GetString(string key, string defaultValue) =>
+        quickSaveBase is { } store && store.TryGetString(key, out string v) ? v : defaultValue;
+
+    /// <summary>Writes in memory; no commit.</summary>
+    public static void SetString(string key, string value) => quickSaveBase?.SetString(key, value);
+
+    /// <summary>Commit: writes the whole root to the file now.</summary>
+    public static void Save() => quickSaveBase?.Commit();
+
+    /// <summary>Commit, then log the file's path (after a level's cloud hand-over).</summary>
+    public static void Save2()
+    {
+        if (quickSaveBase is { } store)
+        {
+            store.Commit();
+            Log.Info("文件路径：" + store.FilePath);
+        }
+    }
+
+    /// <summary>As <see cref="Save2"/>, but only when the root's JSON text is not empty.</summary>
+    public static void SaveLocal()
+    {
+        if (!string.IsNullOrEmpty(GetJson()))
+        {
+            Save2();
+        }
+    }
+
+    /// <summary>Deletes the file; values in memory stay until the process ends and a later commit writes them back.</summary>
+    public static void DeleteAll() => quickSaveBase?.DeleteFile();
+
+    /// <summary>The root as JSON text; "" when the store is unavailable.</summary>
+    public static string GetJson() => quickSaveBase?.ToJson() ?? "";
+
+    /// <summary>Forgets the store and settings so the next use loads the file again (a new run, in tests).</summary>
+    internal static void Unload()
+    {
+        _store = null;
+        _settings = null;
+    }
+}

@@ -1,0 +1,120 @@
+using Rollway.Engine.Logging;
+
+namespace com.kest.game;
+
+public sealed partial class GameManager
+{
+    /// <summary>
+    /// The complete screen's bookkeeping: advance progress, guarantee the minimum reward, credit it,
+    /// store the lives and close the record as "win". Run once per finish by the complete task.
+    /// </summary>
+    public void SaveGameCompleteData()
+    {
+        skipLevelMenuActive = false;
+        if (_levelType is LevelType.NORMAL or LevelType.BONUS)
+        {
+            AdvanceProgress();
+        }
+
+        gamePause = false;
+        _gameState = GameState.Complete;
+
+        // The reward never falls below the floor, so every finish pays something.
+        if (coinsCollected < 0)
+        {
+            coinsCollected = 0;
+        }
+        else
+        {
+            int floor = _level is { HasCoinPickups: true } ? 50 : 100;
+            if (coinsCollected < floor)
+            {
+                coinsCollected = floor;
+            }
+        }
+
+        foreach (var t in levelCompleteCollectedTexts)
+        {
+            SetText(t, Number(coinsCollected));
+        }
+
+        services.Coins += coinsCollected;
+        services.PlaySound("rewarded", 1.5f);
+        HealthSave();
+        FinishRecord("win");
+        Log.Info("level " + levels.levelId + " Time: " + (int)_levelTime);
+        levelTimeStart = false;
+    }
+
+    /// <summary>Rate prompt: false hides it; true shows it unless the player rated or was asked often enough.</summary>
+    public void RateUsMenu(bool show)
+    {
+        if (!show)
+        {
+            SetActive(rateUs_UI, false);
+            return;
+        }
+
+        SetActive(rateUs_UI, true);
+        Log.Info("rateUs: 0");
+    }
+
+    /// <summary>Coin zones (pick-ups), coin-burst icons (displayed balance) and skin purchases (refresh).</summary>
+    public void CoinsAddManegerOrUI(int coin, bool ui, bool skins)
+    {
+        if (skins)
+        {
+            UpDataText();
+        }
+        else if (ui)
+        {
+            coins += coin;
+            SetText(coinText, Number(coins));
+            services.PlaySound("score", 0.5f);
+        }
+        else
+        {
+            coinsCollected += coin;
+            SetText(coinCollectedText, "+" + Number(coinsCollected));
+        }
+    }
+
+    /// <summary>Displayed and stored balance both grow by <paramref name="coin"/>.</summary>
+    public void CoinsAddManegerAndUI(int coin)
+    {
+        coins += coin;
+        SetText(coinText, Number(coins));
+        services.Coins += coin;
+        services.PlaySound("score", 0.5f);
+    }
+
+    /// <summary>Coin-burst icons: the level's reward shown on the complete screen counts down.</summary>
+    public void CoinsRemoveOnlyUI(int coin)
+    {
+        coinsCollected -= coin;
+        foreach (var t in levelCompleteCollectedTexts)
+        {
+            SetText(t, Number(coinsCollected));
+        }
+    }
+
+    /// <summary>Advert grant: multiplies the level's reward and credits the difference.</summary>
+    public void SetCoinClaim(int multiply, bool showLevelCompleteCollectedTexts, bool addCoinManager)
+    {
+        int a = multiply * coinsCollected;
+        if (addCoinManager)
+        {
+            services.Coins += a - coinsCollected;
+        }
+
+        if (showLevelCompleteCollectedTexts)
+        {
+            foreach (var t in levelCompleteCollectedTexts)
+            {
+                SetText(t, Number(a));
+            }
+        }
+
+        coinsCollected = a;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Collections;
+using System.Numerics;
+using Rollway.Engine.Rendering;
+using Rollway.Engine.Scenes;
+using Rollway.Engine.Tasks;
+
+namespace com.kest.game;
+
+public sealed partial class GameManager
+{
+    // Level creation: swaps the level under the overlay and resets the per-level state.
+    private IEnumerator CreateLevelAsync(Action? callback, LevelType requestedType, int extraLeveId, bool restart)
+    {
+        // 1. Freeze time and cover the screen (an advert may already have put the overlay up).
+        timePause = true;
+        if (!IsShown(Restart_UI))
+        {
+            yield return CoverScreen();
+        }
+
+        // 2-4. Shader keywords, type, coin text, sky.
+        services.SetGlobalKeyword("WATER", false);
+        services.SetGlobalKeyword("LAVA", false);
+        _levelType = requestedType;
+        UpDataText();
+        int skyCount = services.SkyCount;
+        SetSky(skyCount > 0 ? levels.levelId % skyCount : levels.levelId);
+
+        // 5. Remove the old level and anything else left under the parent.
+        if (_levelObject is not null)
+        {
+            _levelObject.SetActive(false);
+            Scene.Destroy(_levelObject);
+            _levelObject = null;
+            _level = null;
+        }
+
+        if (levelsParent is not null)
+        {
+            for (int i = levelsParent.Transform.ChildCount - 1; i >= 0; i--)
+            {
+                Scene.Destroy(levelsParent.Transform.GetChild(i).Owner);
+            }
+        }
+
+        // 6. The template of the current position. Every request type loads the catalogue's
+        // current level: the clone's own type decides the level type afterwards, and a rebuild of a
+        // bonus level must still end with a built level.
+        SceneObject? template = null;
+        if (levelLoadAsync)
+        {
+            yield return levels.CurrentLevelAsync(t => template = t);
+        }
+        else
+        {
+            template = levels.CurrentLevel;
+        }
+
+        // 7-9. Clone hidden under the parent and keep one ground and one difficulty.
+        if (template is not null)
+        {
+            template.SetActive(false);
+            SceneObject clone = Scene.Instantiate(template, levelsParent?.Transform);
+            clone.Transform.LocalPosition = new Vector3(0f, template.Transform.LocalPosition.Y, 0f);
+            clone.Transform.LocalRotation = Quaternion.Identity;
+            clone.Transform.LocalScale = Vector3.One;
+            _levelObject = clone;
+            _level = clone.GetComponent<ISessionLevel>();
+            if (_level is not null)
+            {
+                _levelType = _level.levelType;
+                _level.PrepareVariant();
+            }
+        }
+
+        // 11-13. Per-level texts.
+        coinsCollected = 0;
+        SetText(coinCollectedText, "+" + Number(0));
+        foreach (SceneObject t in levelCompleteCollectedTexts)
+        {
+            SetText(t, Number(0));
+        }
+
+        foreach (SceneObject t in levelIdTexts)
+        {
+            t.SetActive(true);
+            SetText(t, Number(levels.levelId + 1));
+            levels.UpdateLevelInfoDots();
+        }
+
+        foreach (SceneObject t in levelTexts)
+        {
+            SetText(t, _levelType == LevelType.BONUS ? "奖励关卡" : "关卡", Color.White);
+        }
+
+        // 14. Ball to the start.
+        CheckUIButtons(true);
+        CheckPoint(_level?.checkPointFirst, false, true);
+        movingBall?.SetBallScaleFirst();
+        if (!restart)
+        {
+            movingBall?.Restart(true);
+        }
+
+        // 15. Clock, skip offer and lives back to the level's start.
+        levelTimeStart = false;
+        _levelTime = 0f;
+        skipLevelMenuActive = false;
+        HealthLoad();
+        healthLevelStart = health;
+        SetActive(raceStartUI, false);
+        SetActive(FirstChild(raceStartUI), false);
+        if (_levelType == LevelType.NORMAL)
+        {
+            replayFirst = true;
+        }
+
+        // 16-18. Show the level, lift the overlay, hand over to the caller.
+        movingBall?.SetInterpolation(true);
+        _levelObject?.SetActive(true);
+        StartTask(ResumeRender(true));
+        yield return WaitEndOfFrame.Instance;
+        callback?.Invoke();
+        SetActive(tapToPlayUI, true);
+    }
+}

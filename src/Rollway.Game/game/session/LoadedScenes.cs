@@ -1,0 +1,55 @@
+using Rollway.Engine.Scenes;
+
+namespace com.kest.game;
+
+/// <summary>
+/// The scenes the game has loaded. Singleton lookups search these, in the order they were
+/// loaded; the host adds a scene when it starts running it and removes it when it unloads it.
+/// </summary>
+public static class LoadedScenes
+{
+    private static readonly List<Scene> Scenes = [];
+
+    public static IReadOnlyList<Scene> All => Scenes;
+
+    /// <summary>Called by the host when a scene starts running.</summary>
+    public static void Add(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!Scenes.Contains(scene))
+        {
+            Scenes.Add(scene);
+        }
+    }
+
+    /// <summary>Called by the host when a scene is unloaded; its singletons stop being found.</summary>
+    public static void Remove(Scene scene) => Scenes.Remove(scene);
+
+    public static bool Contains(Scene? scene) => scene is not null && Scenes.Contains(scene);
+
+    /// <summary>Appends every component of type T in the loaded scenes (active objects only).</summary>
+    public static void FindAll<T>(List<T> results)
+        where T : class
+    {
+        foreach (Scene scene in Scenes)
+        {
+            scene.FindAll(results);
+        }
+    }
+
+    // A component counts as alive while it is not destroyed and its scene is still loaded.
+    internal static bool IsAlive(Component? component) =>
+        component is { IsDestroying: false } && Contains(SceneOf(component));
+
+    internal static Scene? SceneOf(Component component)
+    {
+        try
+        {
+            return component.Owner.Scene;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using Rollway.Engine.Logging;
+using Rollway.Engine.Scenes;
+
+namespace com.kest.game;
+
+/// <summary>
+/// The session's partners when the scene plugs in no real managers: coins and the sound,
+/// vibration and sky settings go through the save store under their keys; analytics events and
+/// advert calls are written to the log so a run shows what would have been sent.
+/// </summary>
+public class StandaloneSessionServices : ISessionServices
+{
+    public virtual bool IsMusicOff => SaveManager.GetInt(SaveKeys.MUSIC, SaveDefaults.MUSIC) == 0;
+
+    public virtual bool IsSoundOff => SaveManager.GetInt(SaveKeys.SOUND, SaveDefaults.SOUND) == 0;
+
+    public virtual bool IsVibrationOff => SaveManager.GetInt(SaveKeys.VIBRATION, SaveDefaults.VIBRATION) == 0;
+
+    public virtual int Coins
+    {
+        get => SaveManager.GetInt(SaveKeys.COINS, 0);
+        set => SaveManager.SetInt(SaveKeys.COINS, value);
+    }
+
+    public virtual int SkyCurrent { get; set; }
+
+    public virtual int SkyCount => 0;
+
+    public virtual string CurrentSkyName => "sky_" + SkyCurrent;
+
+    public virtual string CurrentSkinName => "ball_0";
+
+    public virtual object? CurrentSkin => null;
+
+    /// <summary>True once the game asked to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public virtual void PlayMusic()
+    {
+    }
+
+    public virtual void SetSoundPause(bool paused)
+    {
+    }
+
+    public virtual void PlaySound(string name, float volumeScale)
+    {
+    }
+
+    public virtual float DistanceFactor(SceneObject target) => 1f;
+
+    public virtual void Vibrate()
+    {
+    }
+
+    public virtual void SetGlobalFloat(string name, float value)
+    {
+    }
+
+    public virtual void SetGlobalKeyword(string keyword, bool enabled)
+    {
+    }
+
+    public virtual void LogLevelStart(LevelDatas record) => Log.Info("level_start " + record.level_number);
+
+    public virtual void LogLevelEnd(LevelDatas record) => Log.Info("level_end " + record.level_number + " " + record.level_result);
+
+    public virtual void MediationLevelStart()
+    {
+    }
+
+    public virtual void SdkSending()
+    {
+    }
+
+    public virtual void UpdateQualitySettings()
+    {
+    }
+
+    public virtual void ChangeCameraTarget(SceneObject target)
+    {
+    }
+
+    public virtual void Quit()
+    {
+        QuitRequested = true;
+        Log.Info("quit requested");
+    }
+}
