@@ -49,4 +49,7 @@ public sealed class LevelDatas
 
     /// <summary>"win", "lose" or "leave", set at level end.</summary>
     public string level_result = "";
+
+    /// <summary>An independent copy (analytics may keep what it was sent).</summary>
+    public LevelDatas Copy() => (LevelDatas)MemberwiseClone();
 }

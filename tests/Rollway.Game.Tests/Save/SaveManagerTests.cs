@@ -1,0 +1,194 @@
+using System.Security.Cryptography;
+using com.kest.game;
+using Rollway.Engine.Logging;
+using Rollway.Game.Tests.Session.Fakes;
+
+namespace Rollway.Game.Tests.Save;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class SaveManagerTests : IDisposable
+{
+    private readonly SaveTestFolder _folder = new();
+    private readonly LogCapture _log = new();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
+
+    // Keys with defaults of their own; the editor-set ones are read with the owner's default.
+    [Theory]
+    [InlineData(SaveKeys.HEALTH_KEY, SaveDefaults.HEALTH_KEY, 1)]
+    [InlineData(SaveKeys.MUSIC, SaveDefaults.MUSIC, 1)]
+    [InlineData(SaveKeys.SOUND, SaveDefaults.SOUND, 1)]
+    [InlineData(SaveKeys.VIBRATION, SaveDefaults.VIBRATION, 1)]
+    [InlineData(SaveKeys.RATE_US_SHOW, SaveDefaults.RATE_US_SHOW, 0)]
+    [InlineData(SaveKeys.RATE_US, SaveDefaults.RATE_US, 0)]
+    [InlineData(SaveKeys.PLAY_TIME_TOTAL, SaveDefaults.PLAY_TIME_TOTAL, 0)]
+    [InlineData(SaveKeys.GDPR, SaveDefaults.GDPR, 1)]
+    [InlineData(SaveKeys.LEVEL, 7, 7)]
+    [InlineData(SaveKeys.COINS, 250, 250)]
+    [InlineData(SaveKeys.CURRENT_CHARACTER, 3, 3)]
+    [InlineData(SaveKeys.CHANGE_WORLD_LEVEL_ID, 2, 2)]
+    [InlineData(SaveKeys.LEVELTHEME_SKY_HDR, 4, 4)]
+    [InlineData(SaveKeys.GAME_QUALITY_INDEX, 3, 3)]
+    [InlineData("ball_stripes", 0, 0)]
+    public void GetInt_FirstRun_ReadsTheDefault(string key, int defaultValue, int expected)
+    {
+        Assert.Equal(expected, defaultValue);
+        Assert.Equal(expected, SaveManager.GetInt(key, defaultValue));
+        Assert.Equal(1, _log.Count(LogLevel.Error, "Root does not exist"));
+    }
+
+    [Fact]
+    public void GetString_FirstRun_AppVersionReadsZero()
+    {
+        Assert.Equal("0", SaveManager.GetString(SaveKeys.APP_VERSION, SaveDefaults.APP_VERSION));
+        Assert.Equal(3, SaveDefaults.GameQualityIndex(supportsInstancing: true));
+        Assert.Equal(1, SaveDefaults.GameQualityIndex(supportsInstancing: false));
+    }
+
+    [Fact]
+    public void Coins_WrittenWithoutCommit_AreLostAtRestartAndKeptAfterALaterCommit()
+    {
+        SaveManager.SetInt(SaveKeys.COINS, 50);
+        SaveTestFolder.Restart();
+        Assert.Equal(0, SaveManager.GetInt(SaveKeys.COINS, 0));
+
+        SaveManager.SetInt(SaveKeys.COINS, 50);
+        SaveManager.SetInt(SaveKeys.HEALTH_KEY, 4);
+        SaveManager.Save();
+        SaveTestFolder.Restart();
+
+        Assert.Equal(50, SaveManager.GetInt(SaveKeys.COINS, 0));
+        Assert.Equal(4, SaveManager.GetInt(SaveKeys.HEALTH_KEY, 1));
+    }
+
+    [Fact]
+    public void DeleteAll_ThenSave_RewritesTheValuesInMemory()
+    {
+        SaveManager.SetInt(SaveKeys.LEVEL, 9);
+        SaveManager.SetString(SaveKeys.APP_VERSION, "1.2");
+        SaveManager.Save();
+
+        SaveManager.DeleteAll();
+        Assert.False(File.Exists(_folder.FilePath));
+        Assert.Equal(9, SaveManager.GetInt(SaveKeys.LEVEL, 0));
+
+        SaveManager.Save();
+        SaveTestFolder.Restart();
+        Assert.Equal(9, SaveManager.GetInt(SaveKeys.LEVEL, 0));
+        Assert.Equal("1.2", SaveManager.GetString(SaveKeys.APP_VERSION, "0"));
+    }
+
+    public static TheoryData<string> Damages => new() { "truncated", "random", "other password" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void Load_UnreadableFile_GivesDefaultsKeepsADatedCopyAndLogs(string damage)
+    {
+        SaveManager.SetInt(SaveKeys.LEVEL, 12);
+        SaveManager.Save();
+        byte[] good = File.ReadAllBytes(_folder.FilePath);
+        byte[] bad = damage switch
+        {
+            "truncated" => good[..(good.Length / 2)],
+            "random" => RandomNumberGenerator.GetBytes(good.Length),
+            _ => System.Text.Encoding.UTF8.GetBytes(SaveProtection.Protect("{\"LEVEL\":12}", new SaveSettings(SaveProtectionMode.Aes, "another"))),
+        };
+        File.WriteAllBytes(_folder.FilePath, bad);
+        SaveTestFolder.Restart();
+
+        Assert.Equal(0, SaveManager.GetInt(SaveKeys.LEVEL, 0));
+        Assert.Equal(1, _log.Count(LogLevel.Error, "Decryption failed"));
+        string copy = Assert.Single(_folder.MovedAside());
+        Assert.Equal(bad, File.ReadAllBytes(copy));
+
+        // The next commit writes a fresh file and leaves the copy alone.
+        SaveManager.Save();
+        Assert.Equal(bad, File.ReadAllBytes(copy));
+    }
+
+    [Fact]
+    public void Commit_InterruptedBeforeTheRename_LeavesThePreviousFile()
+    {
+        SaveManager.SetInt(SaveKeys.LEVEL, 3);
+        SaveManager.Save();
+        byte[] before = File.ReadAllBytes(_folder.FilePath);
+
+        SaveManager.quickSaveBase!.BeforeReplace = () => throw new IOException("power cut");
+        SaveManager.SetInt(SaveKeys.LEVEL, 4);
+        SaveManager.Save();
+
+        Assert.Equal(before, File.ReadAllBytes(_folder.FilePath));
+        Assert.Equal(1, _log.Count(LogLevel.Error, "Failed to write to file"));
+        SaveTestFolder.Restart();
+        Assert.Equal(3, SaveManager.GetInt(SaveKeys.LEVEL, 0));
+    }
+
+    [Fact]
+    public void Password_IsASettingWhoseDefaultOpensExistingSaves()
+    {
+        Assert.Equal("Qumbrisk5028196473015528461", SaveConfig.DefaultPassword);
+        Assert.Equal(SaveConfig.DefaultPassword, SaveConfig.Password);
+        string text = SaveProtection.Protect("{\"COINS\":5}", new SaveSettings(SaveProtectionMode.Aes, SaveConfig.DefaultPassword));
+        Directory.CreateDirectory(_folder.Folder);
+        File.WriteAllText(_folder.FilePath, text);
+
+        Assert.Equal(5, SaveManager.GetInt(SaveKeys.COINS, 0));
+        Assert.DoesNotContain(SaveConfig.DefaultPassword, SaveManager.quickSaveSettings.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain(_log.Lines, l => l.Line.Contains(SaveConfig.DefaultPassword, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Password_ChangedSetting_CannotReadTheOldFile()
+    {
+        SaveManager.SetInt(SaveKeys.COINS, 5);
+        SaveManager.Save();
+
+        SaveConfig.Password = "a different setting";
+        SaveTestFolder.Restart();
+
+        Assert.Equal(0, SaveManager.GetInt(SaveKeys.COINS, 0));
+        Assert.Single(_folder.MovedAside());
+    }
+
+    [Fact]
+    public void Reads_WrongTypeOrAbsent_GiveTheCallersDefault()
+    {
+        SaveManager.SetString(SaveKeys.COINS, "lots");
+        SaveManager.SetInt(SaveKeys.APP_VERSION, 2);
+
+        Assert.Equal(-5, SaveManager.GetInt(SaveKeys.COINS, -5));
+        Assert.Equal("d", SaveManager.GetString(SaveKeys.APP_VERSION, "d"));
+        Assert.Equal(8, SaveManager.GetInt("absent", 8));
+    }
+
+    [Fact]
+    public void Save2_LogsThePathAndSaveLocalCommits()
+    {
+        SaveManager.SetInt(SaveKeys.RATE_US, 1);
+        SaveManager.SaveLocal();
+
+        Assert.True(File.Exists(_folder.FilePath));
+        Assert.Equal(1, _log.Count(LogLevel.Info, "文件路径：" + _folder.FilePath));
+        Assert.Equal("{\"RATE_US\":1}", SaveManager.GetJson());
+    }
+
+    [Theory]
+    [InlineData(SaveProtectionMode.None)]
+    [InlineData(SaveProtectionMode.Aes)]
+    [InlineData(SaveProtectionMode.Base64)]
+    public void Protection_RoundTrip_GivesTheSameJson(SaveProtectionMode mode)
+    {
+        var settings = new SaveSettings(mode, "pw");
+        const string json = "{\"LEVEL\":3,\"APP_VERSION\":\"关卡\"}";
+
+        string text = SaveProtection.Protect(json, settings);
+
+        Assert.True(SaveProtection.TryUnprotect(text, settings, out string back));
+        Assert.Equal(json, back);
+        Assert.Equal(mode == SaveProtectionMode.None, text.Contains("LEVEL", StringComparison.Ordinal));
+    }
+}
