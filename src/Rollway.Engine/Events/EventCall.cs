@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Rollway.Engine.Content;
 using Rollway.Engine.Logging;
 using Rollway.Engine.Scenes;
 
@@ -46,6 +47,53 @@ public sealed class EventCall
         _failed = false;
     }
 
+    /// <summary>
+    /// Checks, without a target, that a call could bind: the component class exists and has the
+    /// operation, and a fixed argument converts to its parameter. Null when fine, else why not.
+    /// </summary>
+    internal static string? Check(string componentName, string operation, object? argument)
+    {
+        if (IsObjectOperation(componentName))
+        {
+            return operation == nameof(SceneObject.SetActive)
+                ? CheckArgument(argument, typeof(bool), operation)
+                : $"'{operation}' is not an operation of a scene object (only SetActive)";
+        }
+
+        if (!ComponentTypes.TryResolve(componentName, out Type? type, out string why))
+        {
+            return why;
+        }
+
+        Operation? op = FindOperation(type!, operation);
+        if (op is null)
+        {
+            return $"{type!.Name} has no public method taking 0 or 1 argument, field or writable property named '{operation}'";
+        }
+
+        return op.Value.ParameterType is null ? null : CheckArgument(argument, op.Value.ParameterType, operation);
+    }
+
+    private static string? CheckArgument(object? argument, Type parameterType, string operation)
+    {
+        if (argument is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            _ = ConvertArgument(argument, parameterType);
+            return null;
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or ArgumentException)
+        {
+            return $"argument {argument} does not convert to {parameterType.Name}, the parameter of '{operation}'";
+        }
+    }
+
+    private static bool IsObjectOperation(string componentName) => string.IsNullOrEmpty(componentName) || componentName == nameof(SceneObject);
+
     private Action<object?>? Bind()
     {
         if (target is null || string.IsNullOrEmpty(operation))
@@ -55,7 +103,7 @@ public sealed class EventCall
         }
 
         SceneObject obj = target;
-        if (string.IsNullOrEmpty(component) || component == nameof(SceneObject))
+        if (IsObjectOperation(component))
         {
             return operation switch
             {
@@ -80,10 +128,30 @@ public sealed class EventCall
             return Fail($"'{obj.GetPath()}' has no component '{component}'");
         }
 
-        Type type = receiver.GetType();
+        Operation? op = FindOperation(receiver.GetType(), operation);
+        if (op is null)
+        {
+            return Fail($"{receiver.GetType().Name} on '{obj.GetPath()}' has no operation '{operation}' taking 0 or 1 argument");
+        }
+
+        MemberInfo member = op.Value.Member;
+        Type? pt = op.Value.ParameterType;
+        return member switch
+        {
+            MethodInfo m when pt is null => _ => m.Invoke(receiver, null),
+            MethodInfo m => a => m.Invoke(receiver, [ConvertArgument(a, pt)]),
+            FieldInfo f => a => f.SetValue(receiver, ConvertArgument(a, pt!)),
+            PropertyInfo p => a => p.SetValue(receiver, ConvertArgument(a, pt!)),
+            _ => null,
+        };
+    }
+
+    // The first public method of that name with 0 or 1 parameter wins, then a field, then a property.
+    private static Operation? FindOperation(Type type, string operation)
+    {
         foreach (MethodInfo m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
         {
-            if (m.Name != operation)
+            if (m.Name != operation || m.IsGenericMethodDefinition)
             {
                 continue;
             }
@@ -91,27 +159,26 @@ public sealed class EventCall
             ParameterInfo[] ps = m.GetParameters();
             if (ps.Length == 0)
             {
-                return _ => m.Invoke(receiver, null);
+                return new Operation(m, null);
             }
 
             if (ps.Length == 1)
             {
-                Type pt = ps[0].ParameterType;
-                return a => m.Invoke(receiver, [ConvertArgument(a, pt)]);
+                return new Operation(m, ps[0].ParameterType);
             }
         }
 
-        if (type.GetField(operation, BindingFlags.Instance | BindingFlags.Public) is { } f)
+        if (type.GetField(operation, BindingFlags.Instance | BindingFlags.Public) is { IsInitOnly: false } f)
         {
-            return a => f.SetValue(receiver, ConvertArgument(a, f.FieldType));
+            return new Operation(f, f.FieldType);
         }
 
         if (type.GetProperty(operation, BindingFlags.Instance | BindingFlags.Public) is { CanWrite: true } p)
         {
-            return a => p.SetValue(receiver, ConvertArgument(a, p.PropertyType));
+            return new Operation(p, p.PropertyType);
         }
 
-        return Fail($"{type.Name} on '{obj.GetPath()}' has no operation '{operation}' taking 0 or 1 argument");
+        return null;
     }
 
     private static Action<object?>? Fail(string why)
@@ -134,4 +201,6 @@ public sealed class EventCall
 
         return Convert.ChangeType(value, type, CultureInfo.InvariantCulture);
     }
+
+    private readonly record struct Operation(MemberInfo Member, Type? ParameterType);
 }
