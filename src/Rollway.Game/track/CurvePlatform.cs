@@ -1,5 +1,6 @@
 using Rollway.Engine.Logging;
 using Rollway.Engine.Meshes;
+using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 
 namespace com.kest.BezierCurve_raw;
@@ -39,17 +40,19 @@ public sealed partial class CurvePlatform : Component
     public Mesh? ColliderMesh { get; private set; }
 
     /// <summary>The owner's name for log lines; pieces built outside a scene (tools, tests) have none.</summary>
-    internal string PieceName
+    internal string PieceName => OwnerIfAny?.Name ?? "(unattached)";
+
+    private SceneObject? OwnerIfAny
     {
         get
         {
             try
             {
-                return Owner.Name;
+                return Owner;
             }
             catch (InvalidOperationException)
             {
-                return "(unattached)";
+                return null;
             }
         }
     }
@@ -74,10 +77,21 @@ public sealed partial class CurvePlatform : Component
     /// <summary>Builds and installs the meshes; the dynamic platforms call it again after changing <see cref="curveData"/>.</summary>
     public void Setup(Spline? spline)
     {
+        SceneObject? owner = OwnerIfAny;
         if (noMesh)
         {
             RenderMesh = null;
             ColliderMesh = null;
+            if (owner?.GetComponent<MeshFilter>() is { } emptyFilter)
+            {
+                emptyFilter.sharedMesh = null;
+            }
+
+            if (owner?.GetComponent<MeshRenderer>() is { } renderer)
+            {
+                renderer.Enabled = false;
+            }
+
             MeshesChanged?.Invoke(this);
             return;
         }
@@ -94,6 +108,11 @@ public sealed partial class CurvePlatform : Component
 
         RenderMesh = render;
         ColliderMesh = collider;
+        if (owner?.GetComponent<MeshFilter>() is { } filter)
+        {
+            filter.sharedMesh = render;
+        }
+
         isSetup = true;
         MeshesChanged?.Invoke(this);
     }

@@ -14,26 +14,20 @@ public sealed class PlatformShape
     /// <summary>Shift of the whole profile before scaling (x sideways, y up).</summary>
     public Vector2 offset;
 
-    private bool _isPlatform;
-    private bool _isFence;
-    private bool _isbordered;
-    private bool _isBorder;
-    private int _borderCount = 2;
-
     /// <summary>A walkable deck.</summary>
-    public bool isPlatform { get => _isPlatform; set => _isPlatform = value; }
+    public bool isPlatform;
 
     /// <summary>A fence or rail; the ball treats a piece whose first profile is a fence specially.</summary>
-    public bool isFence { get => _isFence; set => _isFence = value; }
+    public bool isFence;
 
     /// <summary>A deck with border profiles attached; later border profiles borrow its placement.</summary>
-    public bool isbordered { get => _isbordered; set => _isbordered = value; }
+    public bool isbordered;
 
     /// <summary>A border strip of the deck.</summary>
-    public bool isBorder { get => _isBorder; set => _isBorder = value; }
+    public bool isBorder;
 
     /// <summary>Rings at each capped end that get border texturing.</summary>
-    public int borderCount { get => _borderCount; set => _borderCount = value; }
+    public int borderCount = 2;
 
     public override string ToString() => name;
 }
