@@ -1,0 +1,28 @@
+namespace Rollway.Engine.Net;
+
+/// <summary>One request: method, absolute http(s) address, optional body and headers, time-out.</summary>
+public sealed class HttpRequest
+{
+    public HttpRequest(HttpMethodKind method, Uri url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        Method = method;
+        Url = url;
+    }
+
+    public HttpMethodKind Method { get; }
+
+    public Uri Url { get; }
+
+    /// <summary>Body bytes of a POST; ignored for GET.</summary>
+    public ReadOnlyMemory<byte> Body { get; init; }
+
+    /// <summary>Content type sent with a POST body.</summary>
+    public string ContentType { get; init; } = "application/json";
+
+    /// <summary>Extra request headers, sent as given.</summary>
+    public IReadOnlyDictionary<string, string>? Headers { get; init; }
+
+    /// <summary>Time allowed for the whole exchange; null or non-positive means no time-out.</summary>
+    public TimeSpan? Timeout { get; init; }
+}
