@@ -1,0 +1,178 @@
+using System.Globalization;
+
+namespace Pelg;
+
+/// <summary>
+/// The desktop stand-in for a platform advert: a full-screen overlay with a countdown and a close
+/// button, and a bottom banner strip. It is honest about what happened: a rewarded advert reports
+/// success only when closed after the whole countdown, and a skip (failure) when closed early.
+/// Runs on unscaled time, since the game usually pauses its clock while an advert plays. The host
+/// draws it from <see cref="State"/>, <see cref="Kind"/>, <see cref="Remaining"/>, <see cref="Title"/>,
+/// <see cref="CloseLabel"/> and <see cref="BannerVisible"/>, and calls <see cref="Close"/> on a click.
+/// </summary>
+public sealed class AdOverlay
+{
+    private Action? _rewardSuccess;
+    private Action? _rewardFail;
+    private AdRelays? _relays;
+    private float _finishedFor;
+
+    /// <summary>Length of a rewarded advert, seconds.</summary>
+    public float RewardedSeconds { get; set; } = 5f;
+
+    /// <summary>Length of an interstitial before its close button reads "Close", seconds.</summary>
+    public float InterstitialSeconds { get; set; } = 3f;
+
+    /// <summary>A finished advert closes by itself after this long (seconds); negative waits for a click.</summary>
+    public float AutoCloseAfterFinish { get; set; } = 1.5f;
+
+    public AdOverlayKind Kind { get; private set; }
+
+    public AdOverlayState State { get; private set; }
+
+    /// <summary>Seconds left in the countdown.</summary>
+    public float Remaining { get; private set; }
+
+    public bool IsShowing => State != AdOverlayState.Hidden;
+
+    public bool BannerVisible { get; private set; }
+
+    /// <summary>Platform position text of the banner ("0" is the bottom).</summary>
+    public string BannerPosition { get; private set; } = "0";
+
+    /// <summary>Headline the host draws on the overlay.</summary>
+    public string Title => Kind switch
+    {
+        AdOverlayKind.Rewarded => "Rewarded advert",
+        AdOverlayKind.Interstitial => "Advert",
+        AdOverlayKind.BigNative => "Sponsored",
+        _ => "",
+    };
+
+    /// <summary>Text of the close button: a skip warning while a rewarded advert still runs.</summary>
+    public string CloseLabel => (Kind, State) switch
+    {
+        (AdOverlayKind.Rewarded, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "Skip (no reward) {0:0}", MathF.Ceiling(Remaining)),
+        (AdOverlayKind.Rewarded, AdOverlayState.Finished) => "Close - reward earned",
+        (_, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "Close {0:0}", MathF.Ceiling(Remaining)),
+        _ => "Close",
+    };
+
+    /// <summary>Starts a rewarded advert; false (and the failure relays) when one is already showing.</summary>
+    public bool ShowRewarded(Action? success, Action? fail, AdRelays relays)
+    {
+        if (IsShowing)
+        {
+            relays.OnFail?.Invoke();
+            fail?.Invoke();
+            return false;
+        }
+
+        _rewardSuccess = success;
+        _rewardFail = fail;
+        Begin(AdOverlayKind.Rewarded, RewardedSeconds, relays);
+        return true;
+    }
+
+    /// <summary>Starts an interstitial (or a big native advert); false when something is already showing.</summary>
+    public bool ShowInterstitial(AdRelays relays, AdOverlayKind kind = AdOverlayKind.Interstitial)
+    {
+        if (IsShowing)
+        {
+            relays.OnFail?.Invoke();
+            return false;
+        }
+
+        Begin(kind, InterstitialSeconds, relays);
+        return true;
+    }
+
+    public void ShowBanner(string position, AdRelays relays)
+    {
+        BannerVisible = true;
+        BannerPosition = position;
+        relays.OnShow?.Invoke();
+    }
+
+    public void HideBanner() => BannerVisible = false;
+
+    /// <summary>Advances the countdown by unscaled seconds; a finished advert may close by itself.</summary>
+    public void Tick(float unscaledDelta)
+    {
+        if (State == AdOverlayState.Playing)
+        {
+            Remaining = MathF.Max(0f, Remaining - MathF.Max(0f, unscaledDelta));
+            if (Remaining <= 0f)
+            {
+                State = AdOverlayState.Finished;
+                _finishedFor = 0f;
+            }
+        }
+        else if (State == AdOverlayState.Finished && AutoCloseAfterFinish >= 0f)
+        {
+            _finishedFor += MathF.Max(0f, unscaledDelta);
+            if (_finishedFor >= AutoCloseAfterFinish)
+            {
+                Close();
+            }
+        }
+    }
+
+    /// <summary>The close button: a rewarded advert earns its reward only when its countdown is over.</summary>
+    public void Close()
+    {
+        if (!IsShowing)
+        {
+            return;
+        }
+
+        bool earned = State == AdOverlayState.Finished;
+        AdOverlayKind kind = Kind;
+        Action? success = _rewardSuccess;
+        Action? fail = _rewardFail;
+        AdRelays? relays = _relays;
+        Kind = AdOverlayKind.None;
+        State = AdOverlayState.Hidden;
+        Remaining = 0f;
+        _rewardSuccess = null;
+        _rewardFail = null;
+        _relays = null;
+
+        if (kind == AdOverlayKind.Rewarded)
+        {
+            if (earned)
+            {
+                success?.Invoke();
+            }
+            else
+            {
+                fail?.Invoke();
+            }
+        }
+
+        relays?.OnClose?.Invoke();
+    }
+
+    /// <summary>A click on the advert body.</summary>
+    public void Click()
+    {
+        if (IsShowing)
+        {
+            _relays?.OnClick?.Invoke();
+        }
+    }
+
+    private void Begin(AdOverlayKind kind, float seconds, AdRelays relays)
+    {
+        Kind = kind;
+        State = AdOverlayState.Playing;
+        Remaining = MathF.Max(0f, seconds);
+        _relays = relays;
+        relays.OnShow?.Invoke();
+        if (Remaining <= 0f)
+        {
+            State = AdOverlayState.Finished;
+            _finishedFor = 0f;
+        }
+    }
+}
