@@ -109,6 +109,13 @@ public sealed partial class PelgSdk : Component
         }
     }
 
+    /// <summary>Swaps the channel implementation (tests drive the facade against their own channel).</summary>
+    internal void ReplaceImplementation(BaseSdk? sdk)
+    {
+        _sdk = sdk;
+        sdk?.OnCreate(_sdkListener);
+    }
+
     /// <summary>Writes "[PELG_TORV] " + content, only in debug mode.</summary>
     public static void Log(string content)
     {

@@ -16,7 +16,9 @@ public static class HttpApi
     public const string AppServerInfoPath = "/inner/user/server_info";
     public const string TimeInfoPath = "/info";
     public const string AreaLookupPath = "/json";
-    private const int RequestTimeOut = 60;
+
+    /// <summary>Time-out of each server-info and region request, seconds.</summary>
+    public static int RequestTimeOut { get; set; } = 60;
 
     /// <summary>Whether a public address was learned from a server-info answer.</summary>
     public static bool hasCacheIp;
