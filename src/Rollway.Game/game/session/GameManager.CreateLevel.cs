@@ -19,8 +19,8 @@ public sealed partial class GameManager
         }
 
         // 2-4. Shader keywords, type, coin text, sky.
-        services.SetGlobalKeyword("WATER", false);
-        services.SetGlobalKeyword("LAVA", false);
+        Scene.ShaderGlobals.DisableKeyword("WATER");
+        Scene.ShaderGlobals.DisableKeyword("LAVA");
         _levelType = requestedType;
         UpDataText();
         int skyCount = services.SkyCount;

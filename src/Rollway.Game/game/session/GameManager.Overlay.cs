@@ -1,5 +1,6 @@
 using System.Collections;
 using Rollway.Engine.Logging;
+using Rollway.Engine.Rendering;
 using Rollway.Engine.Tasks;
 
 namespace com.kest.game;
@@ -92,6 +93,11 @@ public sealed partial class GameManager
 
         rFirst = true;
         services.UpdateQualitySettings();
+        if (levels.levelId >= 0)
+        {
+            Scene.Quality.ShadowProjection = ShadowProjection.CloseFit;
+        }
+
         if (image is not null)
         {
             ScreenShot.ReleaseRt(image.texture);

@@ -36,7 +36,7 @@ public sealed partial class GameManager
             shaderTime -= 100f;
         }
 
-        services.SetGlobalFloat("_Timer", shaderTime);
+        Scene.ShaderGlobals.SetFloat("_Timer", shaderTime);
         if (levelTimeStart)
         {
             _levelTime += dt;

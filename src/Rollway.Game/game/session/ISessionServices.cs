@@ -3,7 +3,7 @@ using Rollway.Engine.Scenes;
 namespace com.kest.game;
 
 /// <summary>
-/// The other managers the session talks to (sound, vibration, skins, themes, coins, analytics,
+/// The other managers the session talks to (sound, vibration, skins, sky themes, coins, analytics,
 /// adverts, quality, camera). Kept behind one seam so the session runs and is tested alone;
 /// the game scene plugs in the real managers.
 /// </summary>
@@ -41,10 +41,6 @@ public interface ISessionServices
     float DistanceFactor(SceneObject target);
 
     void Vibrate();
-
-    void SetGlobalFloat(string name, float value);
-
-    void SetGlobalKeyword(string keyword, bool enabled);
 
     void LogLevelStart(LevelDatas record);
 

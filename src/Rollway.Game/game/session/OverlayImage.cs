@@ -11,7 +11,7 @@ public sealed class OverlayImage : Component
 {
     /// <summary>The captured frame, owned by whoever captured it; null draws nothing.</summary>
     [NonSerialized]
-    public object? texture;
+    public Texture? texture;
 
     public Color color = Color.White;
 

@@ -7,11 +7,9 @@ namespace com.kest.game;
 /// <summary>Screen capture for the transition overlay and the loading screen.</summary>
 public static class ScreenShot
 {
-    /// <summary>The capture in use; the desktop host puts its renderer's capture here.</summary>
-    public static IFrameGrabber Grabber { get; set; } = new HeadlessFrameGrabber();
-
     /// <summary>
-    /// Task (the caller starts it) that captures the screen into <paramref name="rawImage"/>. The
+    /// Task (the caller starts it) that captures the screen into <paramref name="rawImage"/> through
+    /// the scene's screen capture (the window's frame on the desktop, a flat frame headless). The
     /// game is frozen for the capture, with a real-time settle before and after, and gets its time
     /// scale back afterwards. The caller owns the texture and frees it with <see cref="ReleaseRt"/>.
     /// </summary>
@@ -25,7 +23,7 @@ public static class ScreenShot
         yield return new WaitRealSeconds(0.1f);
         yield return WaitEndOfFrame.Instance;
 
-        rawImage.texture = Grabber.Grab();
+        rawImage.texture = rawImage.Scene.ScreenCapture.CaptureScreen();
         rawImage.color = Color.White;
         rawImage.Owner.SetActive(true);
 
@@ -36,13 +34,7 @@ public static class ScreenShot
     }
 
     /// <summary>Frees a captured texture at once; null is ignored.</summary>
-    public static void ReleaseRt(object? texture)
-    {
-        if (texture is not null)
-        {
-            Grabber.Release(texture);
-        }
-    }
+    public static void ReleaseRt(Texture? texture) => texture?.Release();
 
     /// <summary>Name of the graphics back-end drawing the frames; the desktop renders with OpenGL core.</summary>
     public static string GraphicsBackend { get; set; } = "OpenGLCore";

@@ -53,14 +53,6 @@ public class StandaloneSessionServices : ISessionServices
     {
     }
 
-    public virtual void SetGlobalFloat(string name, float value)
-    {
-    }
-
-    public virtual void SetGlobalKeyword(string keyword, bool enabled)
-    {
-    }
-
     public virtual void LogLevelStart(LevelDatas record) => Log.Info("level_start " + record.level_number);
 
     public virtual void LogLevelEnd(LevelDatas record) => Log.Info("level_end " + record.level_number + " " + record.level_result);
