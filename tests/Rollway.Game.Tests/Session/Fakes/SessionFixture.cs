@@ -103,13 +103,15 @@ internal sealed class SessionFixture : IDisposable
         }
     }
 
-    /// <summary>Steps until the level waits for the tap (state Create with the overlay gone).</summary>
+    /// <summary>Steps until a new level has been built and waits for the tap (state Create, overlay gone).</summary>
     public void UntilReady(int maxFrames = 600)
     {
+        SceneObject? before = Manager.levelObject;
         for (int i = 0; i < maxFrames; i++)
         {
             Host.Step(1f / 60f);
-            if (Manager.gameState == GameManager.GameState.Create && Manager.levelObject is not null && Manager.Restart_UI is { ActiveSelf: false })
+            if (Manager.gameState == GameManager.GameState.Create && Manager.levelObject is not null
+                && Manager.levelObject != before && Manager.Restart_UI is { ActiveSelf: false })
             {
                 return;
             }

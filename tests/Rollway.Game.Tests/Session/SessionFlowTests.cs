@@ -1,0 +1,269 @@
+using com.kest.game;
+using Rollway.Game.Tests.Session.Fakes;
+using static com.kest.game.GameManager;
+
+namespace Rollway.Game.Tests.Session;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class SessionFlowTests : IDisposable
+{
+    private readonly SessionFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private GameManager M => _f.Manager;
+
+    [Fact]
+    public void FirstFrame_BuildsTheLevelAndWaitsForTheTap()
+    {
+        Assert.Equal(GameState.None, M.gameState);
+
+        _f.UntilReady();
+
+        Assert.Equal(GameState.Create, M.gameState);
+        Assert.True(M.gamePause);
+        Assert.Equal(0, M.uiID);
+        Assert.True(M.tapToPlayUI!.ActiveSelf);
+        Assert.Equal(5, M.health);
+        Assert.Equal(1f, _f.Scene.Time.TimeScale);
+        Assert.Contains("CheckPoint(CheckPointFirst)", _f.Ball.Calls);
+    }
+
+    // Each row: a reachable state, a flow, and the state once the flow has settled.
+    [Theory]
+    [InlineData("Create", "TapToPlay", GameState.Play)]
+    [InlineData("Play", "TapToPlay", GameState.Play)]
+    [InlineData("Complete", "TapToPlay", GameState.Complete)]
+    [InlineData("Failed", "TapToPlay", GameState.Play)]
+    [InlineData("Play", "GameComplete", GameState.Complete)]
+    [InlineData("Play", "Failure", GameState.Create)]
+    [InlineData("Create", "Failure", GameState.Create)]
+    [InlineData("Complete", "Failure", GameState.Complete)]
+    [InlineData("Create", "NextLevel", GameState.Create)]
+    [InlineData("Play", "NextLevel", GameState.Create)]
+    [InlineData("Complete", "NextLevel", GameState.Create)]
+    [InlineData("Play", "RestartLevel", GameState.Create)]
+    [InlineData("Complete", "RestartLevel", GameState.Create)]
+    [InlineData("Complete", "Replay", GameState.Create)]
+    [InlineData("Failed", "SkipLevel", GameState.Create)]
+    [InlineData("Play", "LevelSelect", GameState.Create)]
+    [InlineData("Complete", "LevelSelect", GameState.Create)]
+    [InlineData("Play", "RestartLevelCloseAds", GameState.Create)]
+    public void Flow_FromAReachableState_EndsInTheExpectedState(string from, string flow, GameState expected)
+    {
+        Reach(from);
+
+        Run(flow);
+        Settle(flow);
+
+        Assert.Equal(expected, M.gameState);
+        Assert.True(M.gamePause == (expected == GameState.Create));
+    }
+
+    [Theory]
+    [InlineData("Create")]
+    [InlineData("Play")]
+    [InlineData("Complete")]
+    [InlineData("Failed")]
+    public void Flows_NeverEnterTheStatesNoFlowUses(string from)
+    {
+        Reach(from);
+        foreach (string flow in new[] { "TapToPlay", "Failure", "GameComplete", "RestartLevel", "TapToPlay", "Failure", "SkipLevel" })
+        {
+            Run(flow);
+            Settle(flow);
+            Assert.DoesNotContain(M.gameState, new[] { GameState.New, GameState.Restart, GameState.Pause, GameState.Over, GameState.None });
+        }
+    }
+
+    [Fact]
+    public void GameComplete_AfterItsDelay_AdvancesProgressCreditsAndRecordsAWin()
+    {
+        Reach("Play");
+        _f.Services.Coins = 10;
+        M.CoinsAddManegerOrUI(30, false, false);
+
+        M.GameComplete(0.5f);
+        _f.Frames(20);
+        Assert.Equal(0, M.levelId);
+        _f.Frames(20);
+
+        Assert.Equal(1, M.levelId);
+        Assert.Equal(1, M.levelIdUnlock);
+        Assert.Equal(5, M.uiID);
+        Assert.Equal(110, _f.Services.Coins); // no pick-ups on the placeholder level: floor of 100
+        LevelDatas end = Assert.Single(_f.Services.Ends);
+        Assert.Equal("win", end.level_result);
+        Assert.Equal(100, end.level_coin_up);
+        Assert.Equal(1, SaveManager.GetInt(SaveKeys.LEVEL, -1));
+    }
+
+    [Fact]
+    public void NextLevel_BeforeTheCompleteScreen_CancelsIt()
+    {
+        Reach("Play");
+        M.GameComplete(0.5f);
+
+        M.NextLevel();
+        _f.UntilReady();
+        _f.Frames(60);
+
+        Assert.Empty(_f.Services.Ends);
+        Assert.Equal(0, M.levelId);
+        Assert.Equal(GameState.Create, M.gameState);
+    }
+
+    [Fact]
+    public void SkipLevel_RecordsLeaveAndMovesOneLevelOn()
+    {
+        Reach("Failed");
+
+        M.SkipLevel();
+        _f.UntilReady();
+
+        Assert.Equal("leave", Assert.Single(_f.Services.Ends).level_result);
+        Assert.Equal(1, M.levelId);
+        Assert.Equal(1, M.levelIdUnlock);
+        Assert.Equal(0, M.uiID);
+    }
+
+    [Theory]
+    [InlineData("12", true, 11, 11)]
+    [InlineData("", false, 0, 0)]
+    [InlineData("twelve", false, 0, 0)]
+    [InlineData("-4", true, 0, 0)]
+    public void LevelSelect_Text_JumpsToTheLevelAndUnlocksIt(string input, bool rebuilds, int level, int unlock)
+    {
+        Reach("Play");
+
+        M.LevelSelect(input);
+        if (rebuilds)
+        {
+            _f.UntilReady();
+        }
+        else
+        {
+            _f.Frames(30);
+            Assert.Equal(GameState.Play, M.gameState);
+        }
+
+        Assert.Equal(level, M.levelId);
+        Assert.Equal(unlock, M.levelIdUnlock);
+    }
+
+    [Fact]
+    public void ReplayLevel_OnABonusLevel_GivesCoinsBackButKeepsTheLevel()
+    {
+        Reach("Complete");
+        M.levelType = LevelType.BONUS;
+        int coins = _f.Services.Coins;
+        int level = M.levelId;
+
+        M.ReplayLevel();
+
+        Assert.Equal(coins - M.coinsCollected, _f.Services.Coins);
+        Assert.Equal(level, M.levelId);
+    }
+
+    [Fact]
+    public void ReplayLevel_OnANormalLevel_StepsTheLevelBack()
+    {
+        Reach("Complete");
+        Assert.Equal(1, M.levelId);
+
+        M.ReplayLevel();
+        M.ReplayLevelCloseAds();
+        _f.UntilReady();
+
+        Assert.Equal(0, M.levelId);
+        Assert.True(_f.Services.Starts[^1].level_replay);
+        Assert.Equal(2, M.uiID);
+    }
+
+    [Fact]
+    public void ApplicationPause_DuringPlay_OpensThePausePanelUnlessAnotherScreenOwnsTheView()
+    {
+        Reach("Play");
+        M.isAdOpen = true;
+        _f.Scene.SetApplicationPaused(true);
+        Assert.Equal(2, M.uiID);
+        _f.Scene.SetApplicationPaused(false);
+
+        M.isAdOpen = false;
+        _f.Scene.SetApplicationPaused(true);
+
+        Assert.Equal(3, M.uiID);
+        Assert.True(M.continueUI!.ActiveSelf);
+        Assert.Equal(0f, _f.Scene.Time.TimeScale);
+    }
+
+    private void Reach(string state)
+    {
+        _f.UntilReady();
+        switch (state)
+        {
+            case "Create":
+                break;
+            case "Play":
+                M.TapToPlay();
+                break;
+            case "Complete":
+                M.TapToPlay();
+                M.GameComplete(0.1f);
+                _f.Frames(20);
+                break;
+            case "Failed":
+                M.TapToPlay();
+                M.Restart(null, false, false);
+                break;
+        }
+    }
+
+    private void Run(string flow)
+    {
+        switch (flow)
+        {
+            case "TapToPlay":
+                M.TapToPlay();
+                break;
+            case "GameComplete":
+                M.GameComplete(0.1f);
+                break;
+            case "Failure":
+                M.RestartEvent();
+                M.Restart(null, false, false);
+                break;
+            case "NextLevel":
+                M.NextLevel();
+                break;
+            case "RestartLevel":
+                M.RestartLevel();
+                break;
+            case "Replay":
+                M.ReplayLevel();
+                M.ReplayLevelCloseAds();
+                break;
+            case "SkipLevel":
+                M.SkipLevel();
+                break;
+            case "LevelSelect":
+                M.LevelSelect(3, false);
+                break;
+            case "RestartLevelCloseAds":
+                M.RestartLevelCloseAds();
+                break;
+        }
+    }
+
+    private void Settle(string flow)
+    {
+        if (flow is "NextLevel" or "RestartLevel" or "Replay" or "SkipLevel" or "LevelSelect" or "RestartLevelCloseAds")
+        {
+            _f.UntilReady();
+        }
+        else
+        {
+            _f.Frames(20);
+        }
+    }
+}
