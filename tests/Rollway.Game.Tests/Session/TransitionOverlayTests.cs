@@ -30,16 +30,17 @@ public sealed class TransitionOverlayTests : IDisposable
 
         List<float> second = RecordDissolve(M.NextLevel);
 
-        // 0.5 s in 0.02 s steps, three units per half second: 0, 0.12, 0.24, ... then 3.
+        // 0.5 s in 0.02 s steps, three units per half second: 0, 0.12, ... 2.88, then 3 and the
+        // overlay is removed within the same frame.
         float[] ramp = second.FindAll(p => p > 0f).ToArray();
-        Assert.InRange(ramp.Length, 25, 26);
+        Assert.Equal(24, ramp.Length);
         Assert.Equal(0.12f, ramp[0], 4);
-        for (int i = 1; i < ramp.Length - 1; i++)
+        for (int i = 1; i < ramp.Length; i++)
         {
             Assert.Equal(0.12f, ramp[i] - ramp[i - 1], 3);
         }
 
-        Assert.Equal(3f, ramp[^1]);
+        Assert.Equal(2.88f, ramp[^1], 3);
         Assert.Equal(0f, _f.Overlay.dissolvePower);
         Assert.Null(_f.Overlay.texture);
         Assert.False(M.Restart_UI!.ActiveSelf);

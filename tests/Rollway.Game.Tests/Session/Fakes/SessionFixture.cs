@@ -55,6 +55,11 @@ internal sealed class SessionFixture : IDisposable
             Manager.healths.Add(icon);
         }
 
+        foreach (SceneObject hidden in new[] { Manager.characterSelectionUI, Manager.continueUI, Manager.completeUI, Manager.rateUs_UI, Manager.skipLevelUI, Manager.skipLevelChallengeUI, Manager.noBallslUI, Manager.raceStartUI })
+        {
+            hidden.SetActive(false);
+        }
+
         Manager.Restart_UI = Panel(ui, "Overlay");
         SceneObject image = Panel(Manager.Restart_UI, "Image");
         image.AttachComponent(Overlay);
