@@ -56,7 +56,8 @@ public abstract class Component
 
     public bool IsDestroying { get; internal set; }
 
-    internal SceneObject? OwnerOrNull { get; set; }
+    /// <summary>The object this component is attached to, or null while detached.</summary>
+    public SceneObject? OwnerOrNull { get; internal set; }
 
     // Lifecycle bookkeeping owned by SceneLifecycle.
     internal bool Created { get; set; }

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Rollway.Engine.Maths;
+using Rollway.Engine.Scenes;
+
+namespace com.kest.game;
+
+/// <summary>
+/// The game's single pointer: the first touch or the mouse's main button, reported as press, hold
+/// and release for the current frame, with positions turned into viewport coordinates of the
+/// touch camera. On the desktop the steering keys move a virtual finger that presses, drags and
+/// lifts exactly as a real one would, so the steering rules see no difference.
+/// </summary>
+public sealed class InputManager : Component
+{
+    /// <summary>The camera whose viewport pointer positions are measured in; set in the scene or filled lazily.</summary>
+    public ICameraLens? touchCamera;
+
+    /// <summary>How fast a steering key moves the virtual finger, in viewport units per second.</summary>
+    public float keyboardDragSpeed = 1.2f;
+
+    private IPointerInput _source = NoPointerInput.Instance;
+    private long _keyFrame = -1;
+    private double _keyTime;
+    private bool _keyHeld;
+    private bool _keyDown;
+    private bool _keyUp;
+    private Vector2 _keyFinger = new(0.5f, 0.5f);
+    private bool _multiTouch = true;
+
+    /// <summary>The manager of the running scene, set when it is created.</summary>
+    public static InputManager? Instance { get; private set; }
+
+    /// <summary>The host's pointer; the headless default is never touched.</summary>
+    public IPointerInput Source
+    {
+        get => _source;
+        set => _source = value ?? NoPointerInput.Instance;
+    }
+
+    /// <summary>Returns <see cref="touchCamera"/>, first filling it from the scene's main camera lens when empty.</summary>
+    public ICameraLens? GetTouchCamera
+    {
+        get
+        {
+            if (touchCamera is null && OwnerOrNullScene() is { } scene)
+            {
+                touchCamera = scene.FindFirst<ICameraLens>();
+            }
+
+            return touchCamera;
+        }
+    }
+
+    /// <summary>The main pointer went down in this frame.</summary>
+    public bool GetInputDown
+    {
+        get
+        {
+            RefreshKeys();
+            return _source.MainDown || (_keyDown && !_source.MainHeld);
+        }
+    }
+
+    /// <summary>The main pointer is held.</summary>
+    public bool GetInputDrag
+    {
+        get
+        {
+            RefreshKeys();
+            return _source.MainHeld || _keyHeld;
+        }
+    }
+
+    /// <summary>The main pointer was released in this frame.</summary>
+    public bool GetInputUp
+    {
+        get
+        {
+            RefreshKeys();
+            return _source.MainUp || (_keyUp && !_source.MainHeld);
+        }
+    }
+
+    /// <summary>Pointer position in pixels (origin bottom-left).</summary>
+    public Vector2 GetInputPosition
+    {
+        get
+        {
+            RefreshKeys();
+            if (UsingKeys)
+            {
+                return new Vector2(_keyFinger.X * ScreenWidth, _keyFinger.Y * ScreenHeight);
+            }
+
+            return _source.Position;
+        }
+    }
+
+    /// <summary>Pointer position in viewport coordinates of the touch camera: 0..1 across the view, z = 0.</summary>
+    public Vector3 GetMousePos
+    {
+        get
+        {
+            Vector2 p = GetInputPosition;
+            return new Vector3(p.X / ScreenWidth, p.Y / ScreenHeight, 0f);
+        }
+    }
+
+    /// <summary>Screen width in pixels (at least 1).</summary>
+    public int ScreenWidth => Math.Max(1, _source.ScreenWidth);
+
+    /// <summary>Screen height in pixels (at least 1).</summary>
+    public int ScreenHeight => Math.Max(1, _source.ScreenHeight);
+
+    /// <summary>The engine's multi-touch switch; switched off at creation so only one finger is tracked.</summary>
+    public bool MultiTouchEnabled
+    {
+        get => _multiTouch;
+        set => _multiTouch = value;
+    }
+
+    private bool UsingKeys => !_source.MainHeld && !_source.MainUp && (_keyHeld || _keyUp);
+
+    /// <summary>
+    /// The world point <paramref name="pos"/> in viewport coordinates of the touch camera (x, y in
+    /// 0..1 across the view, z the distance in front of the lens). Without a camera: (0.5, 0.5, 0).
+    /// </summary>
+    public Vector3 GetObjectToViewPos(Vector3 pos)
+    {
+        if (touchCamera is null)
+        {
+            return new Vector3(0.5f, 0.5f, 0f);
+        }
+
+        Transform t = touchCamera.LensTransform;
+        Vector3 local = Rotations.Rotate(Quaternion.Inverse(t.Rotation), pos - t.Position);
+        float aspect = (float)ScreenWidth / ScreenHeight;
+        float tanHalf = MathF.Tan(touchCamera.FieldOfView * 0.5f * Rotations.Deg2Rad);
+        if (MathF.Abs(local.Z) < 1e-6f || tanHalf <= 0f)
+        {
+            return new Vector3(0.5f, 0.5f, local.Z);
+        }
+
+        float x = local.X / (local.Z * tanHalf * aspect);
+        float y = local.Y / (local.Z * tanHalf);
+        return new Vector3((x * 0.5f) + 0.5f, (y * 0.5f) + 0.5f, local.Z);
+    }
+
+    /// <summary>The ray from the touch camera through the pointer: origin and unit direction.</summary>
+    public (Vector3 Origin, Vector3 Direction) GetCameraRay
+    {
+        get
+        {
+            ICameraLens? cam = GetTouchCamera;
+            if (cam is null)
+            {
+                return (Vector3.Zero, Vector3.UnitZ);
+            }
+
+            Vector3 v = GetMousePos;
+            float aspect = (float)ScreenWidth / ScreenHeight;
+            float tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * Rotations.Deg2Rad);
+            var local = new Vector3(((v.X * 2f) - 1f) * tanHalf * aspect, ((v.Y * 2f) - 1f) * tanHalf, 1f);
+            Transform t = cam.LensTransform;
+            return (t.Position, Rotations.SafeNormalize(Rotations.Rotate(t.Rotation, local)));
+        }
+    }
+
+    /// <summary>At creation: becomes the scene's manager and switches multi-touch off.</summary>
+    protected override void OnCreate()
+    {
+        Instance = this;
+        MultiTouchEnabled = false;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private Scene? OwnerOrNullScene() => OwnerOrNull?.Scene;
+
+    // The keyboard finger advances once per frame, on the first read of the frame, by the scaled
+    // time since the previous advance; so frames that read nothing lose no movement.
+    private void RefreshKeys()
+    {
+        Scene? scene = OwnerOrNullScene();
+        long frame = scene?.Time.FrameCount ?? 0;
+        if (frame == _keyFrame)
+        {
+            return;
+        }
+
+        _keyFrame = frame;
+        double now = scene?.Time.Time ?? 0d;
+        float elapsed = (float)(now - _keyTime);
+        _keyTime = now;
+
+        Vector2 keys = _source.SteerKeys;
+        bool held = keys != Vector2.Zero;
+        _keyDown = held && !_keyHeld;
+        _keyUp = !held && _keyHeld;
+        if (_keyDown)
+        {
+            _keyFinger = new Vector2(0.5f, 0.5f);
+        }
+        else if (held)
+        {
+            _keyFinger += keys * (keyboardDragSpeed * MathF.Max(0f, elapsed));
+        }
+
+        _keyHeld = held;
+    }
+}
