@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.kest.game;
+using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 
 namespace Rollway.Game.Tests.Ball;
@@ -26,8 +27,9 @@ public sealed class InputManagerTests
         float x0 = input.GetMousePos.X;
         finger.Position = new Vector2(w, h * 0.25f);
 
+        // Pixels run down from the top; viewport y runs up from the bottom.
         Assert.Equal(1f, input.GetMousePos.X - x0, 1e-6f);
-        Assert.Equal(0.25f, input.GetMousePos.Y, 1e-6f);
+        Assert.Equal(0.75f, input.GetMousePos.Y, 1e-6f);
         Assert.Equal(0f, input.GetMousePos.Z);
     }
 
@@ -76,18 +78,22 @@ public sealed class InputManagerTests
         finger.SteerKeys = new Vector2(1f, 0f);
         scene.Tick(0.02f);
 
-        Assert.Equal(new Vector3(0.1f, 0.1f, 0f), input.GetMousePos);
+        Assert.Equal(new Vector3(0.1f, 0.9f, 0f), input.GetMousePos);
     }
 
     [Fact]
     public void ObjectToViewPos_CentreOfViewIsHalfHalf()
     {
         (Scene scene, InputManager input, ScriptedPointerInput _) = Make(1000, 1000);
-        CameraLens lens = scene.CreateObject("Lens").AddComponent<CameraLens>();
+        scene.ScreenSize = new Vector2(1000f, 1000f);
+        Camera lens = scene.CreateObject("Lens").AddComponent<Camera>();
         lens.fieldOfView = 90f;
         input.touchCamera = lens;
 
-        Assert.Equal(new Vector3(0.5f, 0.5f, 5f), input.GetObjectToViewPos(new Vector3(0f, 0f, 5f)));
+        Vector3 centre = input.GetObjectToViewPos(new Vector3(0f, 0f, 5f));
+        Assert.Equal(0.5f, centre.X, 1e-5f);
+        Assert.Equal(0.5f, centre.Y, 1e-5f);
+        Assert.Equal(5f, centre.Z, 1e-4f);
         Vector3 edge = input.GetObjectToViewPos(new Vector3(5f, 5f, 5f));
         Assert.Equal(1f, edge.X, 1e-5f);
         Assert.Equal(1f, edge.Y, 1e-5f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollway.Engine.Curves;
+using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 
 namespace com.kest.game;
@@ -18,7 +19,7 @@ public sealed partial class SmoothFollowCamera : Component
     public SceneObject? cameraTransform;
 
     /// <summary>The lens whose field of view is set.</summary>
-    public ICameraLens? cameraComponent;
+    public Camera? cameraComponent;
 
     /// <summary>The object followed; the ball after every restart.</summary>
     public SceneObject? target;
@@ -211,7 +212,7 @@ public sealed partial class SmoothFollowCamera : Component
     {
         if (cameraComponent is not null)
         {
-            cameraComponent.FieldOfView = fov;
+            cameraComponent.fieldOfView = fov;
         }
     }
 }

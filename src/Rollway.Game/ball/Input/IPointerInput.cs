@@ -5,7 +5,8 @@ namespace com.kest.game;
 /// <summary>
 /// The platform's pointer for one frame, as the host sees it: the main pointer (the first touch
 /// or the mouse's main button), the screen size and the desktop's steering keys.
-/// Positions are in pixels with the origin at the bottom-left corner (y grows upwards).
+/// Positions are screen pixels with the origin at the top-left corner (y grows downwards), as the
+/// engine's cameras and input state use them.
 /// </summary>
 public interface IPointerInput
 {
@@ -18,7 +19,7 @@ public interface IPointerInput
     /// <summary>The main pointer was released in this frame.</summary>
     bool MainUp { get; }
 
-    /// <summary>Main pointer position in pixels, origin bottom-left; (0, 0) on a touch screen with no touch.</summary>
+    /// <summary>Main pointer position in pixels, origin top-left; (0, 0) on a touch screen with no touch.</summary>
     Vector2 Position { get; }
 
     int ScreenWidth { get; }

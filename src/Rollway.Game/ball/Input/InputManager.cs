@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollway.Engine.Maths;
+using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 
 namespace com.kest.game;
@@ -13,7 +14,7 @@ namespace com.kest.game;
 public sealed class InputManager : Component
 {
     /// <summary>The camera whose viewport pointer positions are measured in; set in the scene or filled lazily.</summary>
-    public ICameraLens? touchCamera;
+    public Camera? touchCamera;
 
     /// <summary>How fast a steering key moves the virtual finger, in viewport units per second.</summary>
     public float keyboardDragSpeed = 1.2f;
@@ -38,13 +39,13 @@ public sealed class InputManager : Component
     }
 
     /// <summary>Returns <see cref="touchCamera"/>, first filling it from the scene's main camera lens when empty.</summary>
-    public ICameraLens? GetTouchCamera
+    public Camera? GetTouchCamera
     {
         get
         {
-            if (touchCamera is null && OwnerOrNullScene() is { } scene)
+            if (touchCamera is null && OwnerOrNull?.Scene is { } scene)
             {
-                touchCamera = scene.FindFirst<ICameraLens>();
+                touchCamera = Camera.Main(scene);
             }
 
             return touchCamera;
@@ -81,7 +82,7 @@ public sealed class InputManager : Component
         }
     }
 
-    /// <summary>Pointer position in pixels (origin bottom-left).</summary>
+    /// <summary>Pointer position in screen pixels (origin top-left, y down).</summary>
     public Vector2 GetInputPosition
     {
         get
@@ -89,20 +90,29 @@ public sealed class InputManager : Component
             RefreshKeys();
             if (UsingKeys)
             {
-                return new Vector2(_keyFinger.X * ScreenWidth, _keyFinger.Y * ScreenHeight);
+                return new Vector2(_keyFinger.X * ScreenWidth, (1f - _keyFinger.Y) * ScreenHeight);
             }
 
             return _source.Position;
         }
     }
 
-    /// <summary>Pointer position in viewport coordinates of the touch camera: 0..1 across the view, z = 0.</summary>
+    /// <summary>
+    /// Pointer position in viewport coordinates of the touch camera: x and y 0..1 across the view
+    /// from the bottom-left, z = 0. Reads <see cref="touchCamera"/> as set (no lazy fill); without
+    /// one the full screen is the view.
+    /// </summary>
     public Vector3 GetMousePos
     {
         get
         {
             Vector2 p = GetInputPosition;
-            return new Vector3(p.X / ScreenWidth, p.Y / ScreenHeight, 0f);
+            if (touchCamera is not null)
+            {
+                return touchCamera.ScreenToViewportPoint(new Vector3(p, 0f));
+            }
+
+            return new Vector3(p.X / ScreenWidth, 1f - (p.Y / ScreenHeight), 0f);
         }
     }
 
@@ -121,48 +131,16 @@ public sealed class InputManager : Component
 
     private bool UsingKeys => !_source.MainHeld && !_source.MainUp && (_keyHeld || _keyUp);
 
-    /// <summary>
-    /// The world point <paramref name="pos"/> in viewport coordinates of the touch camera (x, y in
-    /// 0..1 across the view, z the distance in front of the lens). Without a camera: (0.5, 0.5, 0).
-    /// </summary>
-    public Vector3 GetObjectToViewPos(Vector3 pos)
-    {
-        if (touchCamera is null)
-        {
-            return new Vector3(0.5f, 0.5f, 0f);
-        }
+    /// <summary>The world point <paramref name="pos"/> in viewport coordinates of the touch camera (z: distance in front). Without a camera: (0.5, 0.5, 0).</summary>
+    public Vector3 GetObjectToViewPos(Vector3 pos) => touchCamera?.WorldToViewportPoint(pos) ?? new Vector3(0.5f, 0.5f, 0f);
 
-        Transform t = touchCamera.LensTransform;
-        Vector3 local = Rotations.Rotate(Quaternion.Inverse(t.Rotation), pos - t.Position);
-        float aspect = (float)ScreenWidth / ScreenHeight;
-        float tanHalf = MathF.Tan(touchCamera.FieldOfView * 0.5f * Rotations.Deg2Rad);
-        if (MathF.Abs(local.Z) < 1e-6f || tanHalf <= 0f)
-        {
-            return new Vector3(0.5f, 0.5f, local.Z);
-        }
-
-        float x = local.X / (local.Z * tanHalf * aspect);
-        float y = local.Y / (local.Z * tanHalf);
-        return new Vector3((x * 0.5f) + 0.5f, (y * 0.5f) + 0.5f, local.Z);
-    }
-
-    /// <summary>The ray from the touch camera through the pointer: origin and unit direction.</summary>
-    public (Vector3 Origin, Vector3 Direction) GetCameraRay
+    /// <summary>The ray from the touch camera through the pointer; without a camera a ray from the origin along +Z.</summary>
+    public Ray GetCameraRay
     {
         get
         {
-            ICameraLens? cam = GetTouchCamera;
-            if (cam is null)
-            {
-                return (Vector3.Zero, Vector3.UnitZ);
-            }
-
-            Vector3 v = GetMousePos;
-            float aspect = (float)ScreenWidth / ScreenHeight;
-            float tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * Rotations.Deg2Rad);
-            var local = new Vector3(((v.X * 2f) - 1f) * tanHalf * aspect, ((v.Y * 2f) - 1f) * tanHalf, 1f);
-            Transform t = cam.LensTransform;
-            return (t.Position, Rotations.SafeNormalize(Rotations.Rotate(t.Rotation, local)));
+            Camera? cam = GetTouchCamera;
+            return cam is null ? new Ray(Vector3.Zero, Vector3.UnitZ) : cam.ScreenPointToRay(new Vector3(GetInputPosition, 0f));
         }
     }
 
@@ -181,13 +159,11 @@ public sealed class InputManager : Component
         }
     }
 
-    private Scene? OwnerOrNullScene() => OwnerOrNull?.Scene;
-
     // The keyboard finger advances once per frame, on the first read of the frame, by the scaled
     // time since the previous advance; so frames that read nothing lose no movement.
     private void RefreshKeys()
     {
-        Scene? scene = OwnerOrNullScene();
+        Scene? scene = OwnerOrNull?.Scene;
         long frame = scene?.Time.FrameCount ?? 0;
         if (frame == _keyFrame)
         {

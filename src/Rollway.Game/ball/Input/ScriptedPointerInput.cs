@@ -43,8 +43,8 @@ public sealed class ScriptedPointerInput : IPointerInput
     /// <summary>Lifts the finger; seen as a release at the next <see cref="BeginFrame"/>.</summary>
     public void Release() => _releaseQueued = true;
 
-    /// <summary>Moves the finger by a distance in viewport units (1 is the screen's width or height).</summary>
-    public void MoveViewport(Vector2 delta) => Position += new Vector2(delta.X * ScreenWidth, delta.Y * ScreenHeight);
+    /// <summary>Moves the finger by a distance in viewport units (1 is the screen's width or height; +y is up the screen).</summary>
+    public void MoveViewport(Vector2 delta) => Position += new Vector2(delta.X * ScreenWidth, -delta.Y * ScreenHeight);
 
     /// <summary>Turns queued presses and releases into this frame's flags; call once at the start of every frame.</summary>
     public void BeginFrame(float frameDeltaTime)

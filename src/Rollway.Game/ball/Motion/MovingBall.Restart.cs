@@ -126,12 +126,13 @@ public sealed partial class MovingBall
         collisionPiece = null;
         speedZeroActive = false;
         speedZeroZone = null;
+        customBall = null;
 
         sounds.StopRolling();
     }
 
     /// <summary>Makes <paramref name="go"/> the checkpoint and way point when <paramref name="cp"/> is true.</summary>
-    public void CheckPoint(SceneObject go, bool cp)
+    public void CheckPoint(SceneObject? go, bool cp)
     {
         if (!cp || go is null)
         {
@@ -148,7 +149,7 @@ public sealed partial class MovingBall
     /// </summary>
     public void BallFakeColliderCheckPoint(bool value)
     {
-        if (queries is null)
+        if (physics is null)
         {
             return;
         }
@@ -157,7 +158,7 @@ public sealed partial class MovingBall
         if (value)
         {
             _overlap.Clear();
-            queries.OverlapBodies(position, _ballRadius, _overlap);
+            physics.OverlapBodies(position, _ballRadius, _overlap);
             for (int i = 0; i < _overlap.Count; i++)
             {
                 if (_overlap[i].Owner.GetComponent<CustomGravityRigidbody>() is { } loose)
@@ -167,7 +168,7 @@ public sealed partial class MovingBall
             }
         }
 
-        queries.SetPauseCollider(value, position, _ballRadius);
+        physics.SetPauseCollider(value, position, _ballRadius);
     }
 
     private static void RestartEffect(SceneObject? effect)

@@ -47,6 +47,7 @@ public sealed partial class MovingBall
     /// <summary>Every frame (from the session): ice glide and the rolling appearance; latches input when asked to.</summary>
     public void Updated(float deltaTime)
     {
+        SetBallScale();
         if (!splineAnimation)
         {
             UpdateBall(deltaTime, true);

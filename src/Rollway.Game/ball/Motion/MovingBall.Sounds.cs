@@ -58,7 +58,7 @@ public sealed partial class MovingBall
 
         Vector3 probe = splineAnimation ? splineAnimationNormal : lastContactNormal;
         float v = (body.Velocity - lastConnectionVelocity).Length();
-        SceneObject? hit = queries?.SphereCast(body.Position, _ballRadius - 0.01f, -probe, probeDistance + 0.01f, groundLayerMask);
+        SceneObject? hit = physics?.SphereCast(body.Position, _ballRadius - 0.01f, -probe, probeDistance + 0.01f, groundLayerMask);
         if (hit is null)
         {
             sounds.SetRollingVolume(0f);
@@ -68,7 +68,7 @@ public sealed partial class MovingBall
         float g = sounds.DistanceFactor(body.Position);
         if (v > 0.01f && maxSpeed > 0f)
         {
-            bool fence = queries!.GetTrackPiece(hit) is { isFence: true };
+            bool fence = physics!.GetTrackPiece(hit) is { isFence: true };
             float x = MathF.Min(v, maxSpeed) / maxSpeed;
             float volume = (rollingSoundVolumeCurve?.Evaluate(x) ?? x) * sounds.RollfxSourceVolume;
             float pitch = rollingSoundPitchCurve?.Evaluate(x) ?? 1f;

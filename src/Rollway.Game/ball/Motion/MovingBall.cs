@@ -11,7 +11,7 @@ namespace com.kest.game;
 /// The partial files hold one concern each: state promotion, steering, velocity, ice and rolling,
 /// contacts, sounds and restarts.
 /// </summary>
-public sealed partial class MovingBall : Component
+public sealed partial class MovingBall : Component, ISessionBall
 {
     // ---- tuning (scene values) ----
 
@@ -62,8 +62,8 @@ public sealed partial class MovingBall : Component
     /// <summary>Sound and vibration requests; silent until a sound manager is attached.</summary>
     public IBallSounds sounds = new SilentBallSounds();
 
-    /// <summary>Physics queries for the ground probe; none means the probe never hits.</summary>
-    public IBallQueries? queries;
+    /// <summary>Queries, collider and pause collider; none means the probe never hits and colliders are left alone.</summary>
+    public IBallPhysics? physics;
 
     /// <summary>The level object sparks are placed under.</summary>
     public SceneObject? levelObject;
@@ -125,7 +125,6 @@ public sealed partial class MovingBall : Component
     public bool splineAnimationFinishStart;
     public bool splineAnimationFinish;
     public Vector3 splineAnimationNormal = Vector3.UnitY;
-    public int ballChangeTypeId;
 
     // ---- contacts, appearance and checkpoints ----
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.kest.game;
+using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 
 namespace Rollway.Game.Tests.Ball.Fixtures;
@@ -32,7 +33,7 @@ public sealed class BallRig : IDisposable
         Camera = camObject.AddComponent<SmoothFollowCamera>();
         Rig = Scene.CreateObject("Rig", camObject);
         Camera.cameraTransform = Rig;
-        Lens = Rig.AddComponent<CameraLens>();
+        Lens = Rig.AddComponent<Camera>();
         Camera.cameraComponent = Lens;
 
         BallObject = Scene.CreateObject("Ball");
@@ -76,7 +77,7 @@ public sealed class BallRig : IDisposable
 
     public SceneObject Rig { get; }
 
-    public CameraLens Lens { get; }
+    public Camera Lens { get; }
 
     public SceneObject BallObject { get; }
 

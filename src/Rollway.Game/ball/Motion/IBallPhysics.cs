@@ -3,8 +3,8 @@ using Rollway.Engine.Scenes;
 
 namespace com.kest.game;
 
-/// <summary>The physics queries and helpers the ball needs from the physics layer.</summary>
-public interface IBallQueries
+/// <summary>What the ball asks of the physics layer beyond its own body: queries, its collider and the pause collider.</summary>
+public interface IBallPhysics
 {
     /// <summary>
     /// Sweeps a sphere from <paramref name="origin"/> along <paramref name="direction"/> up to
@@ -21,4 +21,13 @@ public interface IBallQueries
 
     /// <summary>Shows the pause collider ("BallPauseCollider") at the ball with its radius, or hides it.</summary>
     void SetPauseCollider(bool active, Vector3 position, float radius);
+
+    /// <summary>Switches the ball's own sphere collider on or off.</summary>
+    void SetSphereColliderEnabled(bool enabled);
+
+    /// <summary>The radius of the ball's own sphere collider.</summary>
+    float SphereColliderRadius { get; set; }
+
+    /// <summary>Switches interpolation of the ball's body for drawing.</summary>
+    void SetInterpolation(bool enabled);
 }
