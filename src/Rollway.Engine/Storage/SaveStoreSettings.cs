@@ -13,4 +13,11 @@ public sealed record SaveStoreSettings
 
     /// <summary>PBKDF2 rounds for files this store writes (1,000 .. 10,000,000).</summary>
     public int KeyIterations { get; init; } = DefaultKeyIterations;
+
+    // A record prints every property; the password must never reach a log line this way.
+    private bool PrintMembers(System.Text.StringBuilder builder)
+    {
+        builder.Append("Protection = ").Append(Protection).Append(", KeyIterations = ").Append(KeyIterations);
+        return true;
+    }
 }

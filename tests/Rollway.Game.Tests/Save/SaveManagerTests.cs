@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using com.kest.game;
 using Rollway.Engine.Logging;
+using Rollway.Engine.Storage;
 using Rollway.Game.Tests.Session.Fakes;
 
 namespace Rollway.Game.Tests.Save;
@@ -95,7 +96,7 @@ public sealed class SaveManagerTests : IDisposable
         {
             "truncated" => good[..(good.Length / 2)],
             "random" => RandomNumberGenerator.GetBytes(good.Length),
-            _ => System.Text.Encoding.UTF8.GetBytes(SaveProtection.Protect("{\"LEVEL\":12}", new SaveSettings(SaveProtectionMode.Aes, "another"))),
+            _ => WrittenWith("another password", 12),
         };
         File.WriteAllBytes(_folder.FilePath, bad);
         SaveTestFolder.Restart();
@@ -111,20 +112,25 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void Commit_InterruptedBeforeTheRename_LeavesThePreviousFile()
+    public void Commit_InterruptedBetweenWriteAndRename_LeavesThePreviousFile()
     {
         SaveManager.SetInt(SaveKeys.LEVEL, 3);
         SaveManager.Save();
         byte[] before = File.ReadAllBytes(_folder.FilePath);
 
-        SaveManager.quickSaveBase!.BeforeReplace = () => throw new IOException("power cut");
+        // What a crash after writing the temporary file and before the rename leaves on disk.
+        File.WriteAllBytes(_folder.FilePath + ".tmp", WrittenWith(SaveConfig.DefaultPassword, 4)[..40]);
+        SaveTestFolder.Restart();
+
+        Assert.Equal(3, SaveManager.GetInt(SaveKeys.LEVEL, 0));
+        Assert.Equal(before, File.ReadAllBytes(_folder.FilePath));
+        Assert.Empty(_folder.MovedAside());
+
         SaveManager.SetInt(SaveKeys.LEVEL, 4);
         SaveManager.Save();
-
-        Assert.Equal(before, File.ReadAllBytes(_folder.FilePath));
-        Assert.Equal(1, _log.Count(LogLevel.Error, "Failed to write to file"));
         SaveTestFolder.Restart();
-        Assert.Equal(3, SaveManager.GetInt(SaveKeys.LEVEL, 0));
+        Assert.Equal(4, SaveManager.GetInt(SaveKeys.LEVEL, 0));
+        Assert.False(File.Exists(_folder.FilePath + ".tmp"));
     }
 
     [Fact]
@@ -132,11 +138,11 @@ public sealed class SaveManagerTests : IDisposable
     {
         Assert.Equal("Qumbrisk5028196473015528461", SaveConfig.DefaultPassword);
         Assert.Equal(SaveConfig.DefaultPassword, SaveConfig.Password);
-        string text = SaveProtection.Protect("{\"COINS\":5}", new SaveSettings(SaveProtectionMode.Aes, SaveConfig.DefaultPassword));
         Directory.CreateDirectory(_folder.Folder);
-        File.WriteAllText(_folder.FilePath, text);
+        File.WriteAllBytes(_folder.FilePath, WrittenWith(SaveConfig.DefaultPassword, 5, SaveKeys.COINS));
 
         Assert.Equal(5, SaveManager.GetInt(SaveKeys.COINS, 0));
+        Assert.Equal(SaveProtection.Aes, SaveManager.quickSaveSettings.Protection);
         Assert.DoesNotContain(SaveConfig.DefaultPassword, SaveManager.quickSaveSettings.ToString(), StringComparison.Ordinal);
         Assert.DoesNotContain(_log.Lines, l => l.Line.Contains(SaveConfig.DefaultPassword, StringComparison.Ordinal));
     }
@@ -176,19 +182,20 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Equal("{\"RATE_US\":1}", SaveManager.GetJson());
     }
 
-    [Theory]
-    [InlineData(SaveProtectionMode.None)]
-    [InlineData(SaveProtectionMode.Aes)]
-    [InlineData(SaveProtectionMode.Base64)]
-    public void Protection_RoundTrip_GivesTheSameJson(SaveProtectionMode mode)
+    // The bytes of a save file holding one key, written by another store with the given password.
+    private static byte[] WrittenWith(string password, int value, string key = SaveKeys.LEVEL)
     {
-        var settings = new SaveSettings(mode, "pw");
-        const string json = "{\"LEVEL\":3,\"APP_VERSION\":\"关卡\"}";
-
-        string text = SaveProtection.Protect(json, settings);
-
-        Assert.True(SaveProtection.TryUnprotect(text, settings, out string back));
-        Assert.Equal(json, back);
-        Assert.Equal(mode == SaveProtectionMode.None, text.Contains("LEVEL", StringComparison.Ordinal));
+        string path = Path.Combine(Path.GetTempPath(), "rollway-other-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            var store = new SaveStore(path, new SaveStoreSettings { Protection = SaveProtection.Aes, Password = password }, "sg");
+            store.SetInt(key, value);
+            store.Commit();
+            return File.ReadAllBytes(path);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 }

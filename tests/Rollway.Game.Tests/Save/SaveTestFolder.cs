@@ -1,14 +1,17 @@
 using com.kest.game;
+using Rollway.Engine.Storage;
 
 namespace Rollway.Game.Tests.Save;
 
 /// <summary>Points the save store at a fresh temporary data folder; a new run is <see cref="Restart"/>.</summary>
 internal sealed class SaveTestFolder : IDisposable
 {
+    private readonly string _previousDataPath = DataPaths.PersistentDataPath;
+
     public SaveTestFolder()
     {
         DataDir = Path.Combine(Path.GetTempPath(), "rollway-save-" + Guid.NewGuid().ToString("N"));
-        SaveConfig.DataFolder = DataDir;
+        DataPaths.PersistentDataPath = DataDir;
         SaveConfig.Password = "";
         SaveManager.Unload();
     }
@@ -29,7 +32,7 @@ internal sealed class SaveTestFolder : IDisposable
     public void Dispose()
     {
         SaveManager.Unload();
-        SaveConfig.DataFolder = "";
+        DataPaths.PersistentDataPath = _previousDataPath;
         SaveConfig.Password = "";
         try
         {

@@ -1,4 +1,5 @@
 using Rollway.Engine.Logging;
+using Rollway.Engine.Storage;
 
 namespace com.kest.game;
 
@@ -10,14 +11,15 @@ namespace com.kest.game;
 /// </summary>
 public static class SaveManager
 {
-    private static SaveSettings? _settings;
-    private static SaveRoot? _store;
+    private static SaveStoreSettings? _settings;
+    private static SaveStore? _store;
 
     /// <summary>Protection settings, made on first use from <see cref="SaveConfig"/>.</summary>
-    public static SaveSettings quickSaveSettings => _settings ??= new SaveSettings(SaveConfig.Mode, SaveConfig.Password);
+    public static SaveStoreSettings quickSaveSettings =>
+        _settings ??= new SaveStoreSettings { Protection = SaveConfig.Protection, Password = SaveConfig.Password };
 
-    /// <summary>The store, made (and its file loaded) on first use.</summary>
-    public static SaveRoot? quickSaveBase
+    /// <summary>The store, made (and its file loaded) on first use; null when it cannot be opened.</summary>
+    public static SaveStore? quickSaveBase
     {
         get
         {
@@ -25,7 +27,7 @@ public static class SaveManager
             {
                 try
                 {
-                    _store = new SaveRoot(SaveConfig.RootName, quickSaveSettings, SaveConfig.FilePath);
+                    _store = new SaveStore(SaveConfig.FilePath, quickSaveSettings, SaveConfig.RootName);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
@@ -37,17 +39,15 @@ public static class SaveManager
         }
     }
 
-    public static int GetInt(string key, int defaultValue) =>
-        quickSaveBase is { } store && store.TryGetInt(key, out int v) ? v : defaultValue;
+    public static int GetInt(string key, int defaultValue) => quickSaveBase?.GetInt(key, defaultValue) ?? defaultValue;
 
     /// <summary>Writes in memory; no commit.</summary>
     public static void SetInt(string key, int value) => quickSaveBase?.SetInt(key, value);
 
-    public static string GetString(string key, string defaultValue) =>
-        quickSaveBase is { } store && store.TryGetString(key, out string v) ? v : defaultValue;
+    public static string GetString(string key, string defaultValue) => quickSaveBase?.GetString(key, defaultValue) ?? defaultValue;
 
     /// <summary>Writes in memory; no commit.</summary>
-    public static void SetString(string key, string value) => quickSaveBase?.SetString(key, value);
+    public static void SetString(string key, string value) => quickSaveBase?.SetString(key, value ?? "");
 
     /// <summary>Commit: writes the whole root to the file now.</summary>
     public static void Save() => quickSaveBase?.Commit();
@@ -75,7 +75,7 @@ public static class SaveManager
     public static void DeleteAll() => quickSaveBase?.DeleteFile();
 
     /// <summary>The root as JSON text; "" when the store is unavailable.</summary>
-    public static string GetJson() => quickSaveBase?.ToJson() ?? "";
+    public static string GetJson() => quickSaveBase?.GetJson() ?? "";
 
     /// <summary>Forgets the store and settings so the next use loads the file again (a new run, in tests).</summary>
     internal static void Unload()

@@ -1,6 +1,7 @@
 using com.kest.game;
 using Rollway.Engine.Hosting;
 using Rollway.Engine.Scenes;
+using Rollway.Engine.Storage;
 
 namespace Rollway.Game.Tests.Session.Fakes;
 
@@ -11,11 +12,12 @@ namespace Rollway.Game.Tests.Session.Fakes;
 internal sealed class SessionFixture : IDisposable
 {
     private readonly string _dataDir;
+    private readonly string _previousDataPath = DataPaths.PersistentDataPath;
 
     public SessionFixture(int healthFirst = 5, int lifeIcons = 5, Action<GameManager>? configure = null)
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "rollway-session-" + Guid.NewGuid().ToString("N"));
-        SaveConfig.DataFolder = _dataDir;
+        DataPaths.PersistentDataPath = _dataDir;
         SaveManager.Unload();
 
         Scene = new Scene("Game");
@@ -136,7 +138,7 @@ internal sealed class SessionFixture : IDisposable
     {
         LoadedScenes.Remove(Scene);
         SaveManager.Unload();
-        SaveConfig.DataFolder = "";
+        DataPaths.PersistentDataPath = _previousDataPath;
         try
         {
             Directory.Delete(_dataDir, recursive: true);
