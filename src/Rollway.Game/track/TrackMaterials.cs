@@ -1,0 +1,75 @@
+using Rollway.Engine.Rendering;
+
+namespace com.kest.BezierCurve_raw;
+
+/// <summary>
+/// Default looks of generated track: a lit material whose texture is read by the generated UVs
+/// (u along the path, v across the profile: below 0.5 the deck top, above it the sides and border).
+/// Lighter tops, darker sides, a thin light line where they meet; ice pale and glossy.
+/// </summary>
+public static class TrackMaterials
+{
+    /// <summary>Theme deck colours.</summary>
+    public static readonly Color Coral = Color.FromHex("#FF6F61");
+    public static readonly Color Teal = Color.FromHex("#22B3A6");
+    public static readonly Color Sunflower = Color.FromHex("#FFC53D");
+    public static readonly Color Violet = Color.FromHex("#8E6CEF");
+    public static readonly Color Ice = Color.FromHex("#DDF3FF");
+    public static readonly Color Rail = Color.FromHex("#FAFAFA");
+
+    private const int Width = 16;
+    private const int Height = 64;
+
+    /// <summary>A deck material for a theme colour; ICE pieces get the ice look whatever the theme.</summary>
+    public static Material For(PlatformType type, Color deck) => type == PlatformType.ICE ? IceMaterial() : Deck(deck);
+
+    /// <summary>Lit deck: the colour on top, 35 % darker sides, a light edge line and faint unit marks along the deck.</summary>
+    public static Material Deck(Color deck)
+    {
+        var m = new Material(Shader.Lit, "Track deck");
+        m.MainTexture = BandTexture("Track deck bands", deck, deck * 0.65f, markStrength: 0.08f);
+        m.SetFloat("_Glossiness", 0.15f);
+        return m;
+    }
+
+    /// <summary>Ice: pale blue-white with a strong highlight, so icy stretches read at a glance.</summary>
+    public static Material IceMaterial()
+    {
+        var m = new Material(Shader.Lit, "Track ice");
+        m.MainTexture = BandTexture("Track ice bands", Ice, Color.FromHex("#9CCFEA"), markStrength: 0.04f);
+        m.SetFloat("_Glossiness", 0.9f);
+        return m;
+    }
+
+    /// <summary>Plain lit material in one colour (rails, fences, custom pieces' trim).</summary>
+    public static Material Plain(Color color, string name = "Track trim")
+    {
+        var m = new Material(Shader.Lit, name) { Color = color };
+        m.SetFloat("_Glossiness", 0.3f);
+        return m;
+    }
+
+    /// <summary>Rows run along v (top row v = 0), columns along u (one repeat per unit of track).</summary>
+    private static Texture2D BandTexture(string name, Color top, Color side, float markStrength)
+    {
+        var rgba = new byte[Width * Height * 4];
+        for (int row = 0; row < Height; row++)
+        {
+            float v = (row + 0.5f) / Height;
+            Color band = v < 0.44f ? top : v < 0.5f ? Color.Lerp(top, Color.White, 0.6f) : side;
+            for (int col = 0; col < Width; col++)
+            {
+                Color c = col == 0 ? band * (1f - markStrength) : band;
+                int i = ((row * Width) + col) * 4;
+                rgba[i] = ToByte(c.R);
+                rgba[i + 1] = ToByte(c.G);
+                rgba[i + 2] = ToByte(c.B);
+                rgba[i + 3] = 255;
+            }
+        }
+
+        return new Texture2D(name, Width, Height, rgba) { WrapMode = TextureWrapMode.Repeat, FilterMode = FilterMode.Point };
+    }
+
+    private static byte ToByte(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
+}
