@@ -1,0 +1,44 @@
+#version 330
+// Vertex colour x _Color x _MainTex, lit by the sun (wrapped so sides never go black) and the
+// sky's ambient, with a soft highlight and fog towards the horizon colour.
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in vec3 fragNormal;
+
+uniform sampler2D texture0;
+uniform vec4 _Color;
+uniform float _Glossiness;
+uniform vec3 u_sunDirection;   // direction the light travels, world space
+uniform vec3 u_sunColor;       // colour x intensity
+uniform vec3 u_ambient;
+uniform vec3 u_cameraPosition;
+uniform vec4 u_fogColor;
+uniform vec4 u_fogParams;      // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
+
+out vec4 finalColor;
+
+float fogFactor(float d)
+{
+    int mode = int(u_fogParams.x + 0.5);
+    if (mode == 1) return clamp((d - u_fogParams.z) / max(u_fogParams.w - u_fogParams.z, 1e-4), 0.0, 1.0);
+    if (mode == 2) return 1.0 - exp(-u_fogParams.y * d);
+    if (mode == 3) { float k = u_fogParams.y * d; return 1.0 - exp(-k * k); }
+    return 0.0;
+}
+
+void main()
+{
+    vec4 albedo = texture(texture0, fragTexCoord) * _Color * fragColor;
+    vec3 n = normalize(fragNormal);
+    vec3 l = normalize(-u_sunDirection);
+    float ndl = dot(n, l);
+    float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);
+    vec3 v = normalize(u_cameraPosition - fragPosition);
+    vec3 h = normalize(l + v);
+    float gloss = clamp(_Glossiness, 0.0, 1.0);
+    float spec = gloss * pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * step(0.0, ndl);
+    vec3 color = albedo.rgb * (u_ambient + u_sunColor * diffuse) + u_sunColor * spec * 0.6;
+    float f = fogFactor(length(fragPosition - u_cameraPosition));
+    finalColor = vec4(mix(color, u_fogColor.rgb, f), albedo.a);
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Rollway.Engine.Meshes.Mesh;
+
+namespace Rollway.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of engine meshes, one unindexed Raylib mesh per sub-mesh (Raylib indices are 16-bit;
+/// track meshes are larger). A mesh is uploaded again when its version moves, and meshes not drawn
+/// for a while (a previous level's) are freed.
+/// </summary>
+internal sealed class MeshCache : IDisposable
+{
+    private const int UnusedFramesBeforeFree = 120;
+
+    private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> _stale = [];
+
+    public int Count => _entries.Count;
+
+    /// <summary>The uploaded sub-meshes of <paramref name="mesh"/>, (re)built when it changed.</summary>
+    public Mesh[] Get(EngineMesh mesh, long frame)
+    {
+        if (!_entries.TryGetValue(mesh, out Entry? entry))
+        {
+            entry = new Entry();
+            _entries[mesh] = entry;
+        }
+
+        if (entry.Version != mesh.Version || entry.Parts is null)
+        {
+            Free(entry);
+            entry.Parts = Upload(mesh);
+            entry.Version = mesh.Version;
+        }
+
+        entry.LastUsed = frame;
+        return entry.Parts;
+    }
+
+    /// <summary>Frees meshes that have not been drawn for a while.</summary>
+    public void Sweep(long frame)
+    {
+        _stale.Clear();
+        foreach (KeyValuePair<EngineMesh, Entry> kv in _entries)
+        {
+            if (frame - kv.Value.LastUsed > UnusedFramesBeforeFree)
+            {
+                _stale.Add(kv.Key);
+            }
+        }
+
+        foreach (EngineMesh mesh in _stale)
+        {
+            Free(_entries[mesh]);
+            _entries.Remove(mesh);
+        }
+    }
+
+    private static unsafe Mesh[] Upload(EngineMesh source)
+    {
+        var parts = new Mesh[source.SubMeshCount];
+        Vector3[] positions = source.Positions;
+        Vector3[] normals = source.Normals;
+        Vector2[] uv = source.Uv0;
+        Rollway.Engine.Rendering.Color[] colors = source.Colors;
+        for (int s = 0; s < parts.Length; s++)
+        {
+            int[] tris = source.GetTriangles(s);
+            int n = tris.Length - (tris.Length % 3);
+            var m = new Mesh { VertexCount = n, TriangleCount = n / 3 };
+            if (n == 0)
+            {
+                parts[s] = m;
+                continue;
+            }
+
+            m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+            m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+            m.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+            m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+            for (int i = 0; i < n; i++)
+            {
+                int v = tris[i];
+                Vector3 p = (uint)v < (uint)positions.Length ? positions[v] : Vector3.Zero;
+                Vector3 nr = (uint)v < (uint)normals.Length ? normals[v] : Vector3.UnitY;
+                Vector2 t = (uint)v < (uint)uv.Length ? uv[v] : Vector2.Zero;
+                m.Vertices[(i * 3) + 0] = p.X;
+                m.Vertices[(i * 3) + 1] = p.Y;
+                m.Vertices[(i * 3) + 2] = p.Z;
+                m.Normals[(i * 3) + 0] = nr.X;
+                m.Normals[(i * 3) + 1] = nr.Y;
+                m.Normals[(i * 3) + 2] = nr.Z;
+                m.TexCoords[(i * 2) + 0] = t.X;
+                m.TexCoords[(i * 2) + 1] = t.Y;
+                Rollway.Engine.Rendering.Color c = (uint)v < (uint)colors.Length ? colors[v] : Rollway.Engine.Rendering.Color.White;
+                m.Colors[(i * 4) + 0] = RaylibConvert.ToByte(c.R);
+                m.Colors[(i * 4) + 1] = RaylibConvert.ToByte(c.G);
+                m.Colors[(i * 4) + 2] = RaylibConvert.ToByte(c.B);
+                m.Colors[(i * 4) + 3] = RaylibConvert.ToByte(c.A);
+            }
+
+            Raylib.UploadMesh(ref m, false);
+            parts[s] = m;
+        }
+
+        return parts;
+    }
+
+    private static void Free(Entry entry)
+    {
+        if (entry.Parts is null)
+        {
+            return;
+        }
+
+        foreach (Mesh m in entry.Parts)
+        {
+            if (m.VertexCount > 0)
+            {
+                Raylib.UnloadMesh(m);
+            }
+        }
+
+        entry.Parts = null;
+    }
+
+    public void Dispose()
+    {
+        foreach (Entry e in _entries.Values)
+        {
+            Free(e);
+        }
+
+        _entries.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public int Version = -1;
+        public Mesh[]? Parts;
+        public long LastUsed;
+    }
+}

@@ -1,0 +1,281 @@
+using System.Numerics;
+using Raylib_cs;
+using Rollway.Engine.Rendering;
+using Rollway.Engine.Scenes;
+using EngineCamera = Rollway.Engine.Rendering.Camera;
+using EngineMaterial = Rollway.Engine.Rendering.Material;
+
+namespace Rollway.Desktop.Rendering;
+
+internal sealed partial class SceneRenderer
+{
+    private static readonly Vector4 White4 = Vector4.One;
+
+    private void DrawCamera(Scene scene, EngineCamera camera, List<DrawItem> items)
+    {
+        RenderTexture2D? target = camera.targetTexture is { IsReleased: false } rt ? _textures.GetTarget(rt) : null;
+        if (target is { } t)
+        {
+            Raylib.BeginTextureMode(t);
+        }
+        else
+        {
+            BindScreenTarget();
+        }
+
+        Matrix4x4 view = camera.WorldToCameraMatrix;
+        Matrix4x4 projection = camera.ProjectionMatrix;
+        int width = camera.PixelWidth;
+        int height = camera.PixelHeight;
+        if (target is null && _frameTarget is { } frame)
+        {
+            width = frame.Texture.Width;
+            height = frame.Texture.Height;
+        }
+
+        Clear(scene, camera, view, projection, width, height);
+
+        // Raylib's 3D mode pushes its own matrices; ours replace them at once.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
+        bool invert = scene.RenderSettings.InvertCulling;
+        FrameLighting lighting = FrameLighting.From(scene, camera, _lights);
+
+        GpuShader? current = null;
+        int currentCull = -1;
+        bool blending = false;
+        foreach (DrawItem item in items)
+        {
+            Raylib_cs.Mesh[] parts = _meshes.Get(item.Renderer.Mesh!, _frame);
+            if (item.SubMesh >= parts.Length || parts[item.SubMesh].VertexCount == 0)
+            {
+                continue;
+            }
+
+            EngineMaterial? material = item.Material;
+            GpuShader shader = material is null ? _shaders.Lit : _shaders.Get(material.ShaderName);
+            if (!ReferenceEquals(shader, current))
+            {
+                current = shader;
+                ApplyFrameUniforms(scene, shader, lighting);
+            }
+
+            ApplyMaterial(scene, shader, material);
+            int cull = material is not null && material.HasProperty("_Cull") ? material.GetInt("_Cull") : 2;
+            if (cull != currentCull)
+            {
+                SetCulling(cull, invert);
+                currentCull = cull;
+            }
+
+            if (item.Transparent != blending)
+            {
+                Rlgl.DrawRenderBatchActive();
+                blending = item.Transparent;
+                if (blending)
+                {
+                    Rlgl.DisableDepthMask();
+                }
+                else
+                {
+                    Rlgl.EnableDepthMask();
+                }
+            }
+
+            _material.Shader = shader.Shader;
+            unsafe
+            {
+                _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material?.MainTexture);
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            }
+
+            Raylib.DrawMesh(parts[item.SubMesh], _material, RaylibConvert.ToRaylib(item.Renderer.Transform.LocalToWorld));
+            DrawCalls++;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        SetCulling(2, false);
+        Raylib.EndMode3D();
+
+        if (target is not null)
+        {
+            Raylib.EndTextureMode();
+            camera.targetTexture!.HasContent = true;
+        }
+        else
+        {
+            UnbindScreenTarget();
+        }
+    }
+
+    private void Clear(Scene scene, EngineCamera camera, Matrix4x4 view, Matrix4x4 projection, int width, int height)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                DrawSky(scene.RenderSettings, view, projection, width, height);
+                break;
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.backgroundColor));
+                break;
+            default:
+                // Depth-only and nothing keep the colour; depth starts over either way.
+                Rlgl.DrawRenderBatchActive();
+                break;
+        }
+    }
+
+    private static void SetCulling(int cull, bool invert)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (cull == 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+
+        // Our front faces wind clockwise on screen; OpenGL calls counter-clockwise "front". The
+        // Z mirror in the view keeps screen winding, so culling our back faces means culling
+        // OpenGL's front faces. A mirrored view (invert) flips the screen winding once more.
+        bool cullOurBack = cull == 2;
+        if (invert)
+        {
+            cullOurBack = !cullOurBack;
+        }
+
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(cullOurBack ? 0 : 1); // Raylib: 0 = front faces, 1 = back faces
+    }
+
+    private void ApplyFrameUniforms(Scene scene, GpuShader shader, FrameLighting lighting)
+    {
+        shader.SetVec3("u_sunDirection", lighting.SunDirection);
+        shader.SetVec3("u_sunColor", lighting.SunColor);
+        shader.SetVec3("u_ambient", lighting.Ambient);
+        shader.SetVec3("u_cameraPosition", lighting.CameraPosition);
+        shader.SetVec4("u_fogColor", lighting.FogColor);
+        shader.SetVec4("u_fogParams", lighting.FogParams);
+        shader.SetFloat("u_time", (float)scene.Time.Time);
+        if (shader.GlobalsFrame != _frame)
+        {
+            shader.GlobalsFrame = _frame;
+            ApplyGlobals(scene.ShaderGlobals, shader);
+        }
+    }
+
+    private void ApplyGlobals(ShaderGlobals globals, GpuShader shader)
+    {
+        foreach (KeyValuePair<string, float> kv in globals.Floats)
+        {
+            shader.SetFloat(kv.Key, kv.Value);
+        }
+
+        foreach (KeyValuePair<string, Vector4> kv in globals.Vectors)
+        {
+            shader.SetVec4(kv.Key, kv.Value);
+        }
+
+        foreach (KeyValuePair<string, Matrix4x4> kv in globals.Matrices)
+        {
+            shader.SetMatrix(kv.Key, kv.Value);
+        }
+
+        foreach (string keyword in globals.Keywords)
+        {
+            shader.SetInt(shader.KeywordUniform(keyword), 1);
+        }
+    }
+
+    private void ApplyMaterial(Scene scene, GpuShader shader, EngineMaterial? material)
+    {
+        // Values the previous material set and this one lacks go back to the global value or a default.
+        foreach (string name in shader.TakeMaterialUniforms())
+        {
+            if (material is not null && material.HasProperty(name))
+            {
+                continue;
+            }
+
+            ResetUniform(scene.ShaderGlobals, shader, name);
+        }
+
+        if (material is null)
+        {
+            shader.SetVec4(EngineMaterial.ColorProperty, White4);
+            return;
+        }
+
+        if (!material.HasVector(EngineMaterial.ColorProperty))
+        {
+            shader.SetVec4(EngineMaterial.ColorProperty, White4);
+        }
+
+        foreach (KeyValuePair<string, float> kv in material.Floats)
+        {
+            shader.SetFloat(kv.Key, kv.Value);
+            shader.MarkSetByMaterial(kv.Key);
+        }
+
+        foreach (KeyValuePair<string, Vector4> kv in material.Vectors)
+        {
+            shader.SetVec4(kv.Key, kv.Value);
+            shader.MarkSetByMaterial(kv.Key);
+        }
+
+        foreach (KeyValuePair<string, Matrix4x4> kv in material.Matrices)
+        {
+            shader.SetMatrix(kv.Key, kv.Value);
+            shader.MarkSetByMaterial(kv.Key);
+        }
+
+        int unit = 1;
+        foreach (KeyValuePair<string, Texture> kv in material.Textures)
+        {
+            if (kv.Key == EngineMaterial.MainTextureProperty)
+            {
+                continue;
+            }
+
+            int loc = shader.Location(kv.Key);
+            if (loc >= 0 && unit < 8)
+            {
+                Raylib.SetShaderValueTexture(shader.Shader, loc, _textures.Get(kv.Value));
+                unit++;
+            }
+        }
+
+        foreach (string keyword in material.Keywords)
+        {
+            string uniform = shader.KeywordUniform(keyword);
+            shader.SetInt(uniform, 1);
+            shader.MarkSetByMaterial(uniform);
+        }
+    }
+
+    private static void ResetUniform(ShaderGlobals globals, GpuShader shader, string name)
+    {
+        if (globals.Floats.TryGetValue(name, out float f))
+        {
+            shader.SetFloat(name, f);
+        }
+        else if (globals.Vectors.TryGetValue(name, out Vector4 v))
+        {
+            shader.SetVec4(name, v);
+        }
+        else if (name.StartsWith("KW_", StringComparison.Ordinal))
+        {
+            shader.SetInt(name, globals.IsKeywordEnabled(name[3..]) ? 1 : 0);
+        }
+        else if (name == EngineMaterial.ColorProperty)
+        {
+            shader.SetVec4(name, White4);
+        }
+        else
+        {
+            shader.SetFloat(name, 0f);
+            shader.SetVec4(name, Vector4.Zero);
+        }
+    }
+}

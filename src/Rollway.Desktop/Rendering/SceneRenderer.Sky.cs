@@ -1,0 +1,74 @@
+using System.Numerics;
+using Raylib_cs;
+using Rollway.Engine.Rendering;
+
+namespace Rollway.Desktop.Rendering;
+
+internal sealed partial class SceneRenderer
+{
+    // The sky is a full-target rectangle whose fragment shader turns each pixel into a view ray.
+    private void DrawSky(RenderSettings settings, Matrix4x4 view, Matrix4x4 projection, int width, int height)
+    {
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(settings.SkyHorizonColor));
+        GpuShader sky = _shaders.Sky;
+        Matrix4x4 inverse = Matrix4x4.Invert(view * projection, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
+        sky.SetMatrix("u_inverseViewProjection", inverse);
+        sky.SetVec2("u_resolution", new Vector2(width, height));
+        sky.SetVec3("u_skyTop", RaylibConvert.Rgb(settings.SkyTopColor));
+        sky.SetVec3("u_skyHorizon", RaylibConvert.Rgb(settings.SkyHorizonColor));
+        sky.SetVec3("u_skyBottom", RaylibConvert.Rgb(settings.SkyBottomColor));
+        Raylib.BeginShaderMode(sky.Shader);
+        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    // With a render resolution set by the quality settings, screen cameras draw into an offscreen
+    // target of that size, scaled to the window afterwards.
+    private void PrepareFrameTarget(QualitySettings quality, int screenW, int screenH)
+    {
+        int w = quality.RenderWidth;
+        int h = quality.RenderHeight;
+        bool wanted = w > 0 && h > 0 && (w != screenW || h != screenH);
+        if (_frameTarget is { } existing && (!wanted || existing.Texture.Width != w || existing.Texture.Height != h))
+        {
+            Raylib.UnloadRenderTexture(existing);
+            _frameTarget = null;
+        }
+
+        if (wanted && _frameTarget is null)
+        {
+            RenderTexture2D target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            _frameTarget = target;
+        }
+    }
+
+    private void BindScreenTarget()
+    {
+        if (_frameTarget is { } target)
+        {
+            Raylib.BeginTextureMode(target);
+        }
+    }
+
+    private void UnbindScreenTarget()
+    {
+        if (_frameTarget is not null)
+        {
+            Raylib.EndTextureMode();
+        }
+    }
+
+    private void PresentFrameTarget(int screenW, int screenH)
+    {
+        if (_frameTarget is not { } target)
+        {
+            return;
+        }
+
+        // Render targets are stored bottom row first: a negative source height turns them upright.
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var dest = new Rectangle(0, 0, screenW, screenH);
+        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+}

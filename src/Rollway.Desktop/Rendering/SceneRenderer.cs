@@ -1,0 +1,198 @@
+using System.Numerics;
+using Raylib_cs;
+using Rollway.Engine.Rendering;
+using Rollway.Engine.Scenes;
+using EngineCamera = Rollway.Engine.Rendering.Camera;
+using EngineMaterial = Rollway.Engine.Rendering.Material;
+
+namespace Rollway.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene's cameras with Raylib. Per camera: the objects it may see are collected, their
+/// render callbacks run (mirrored views render their own cameras there, before this camera binds
+/// its target), the target is cleared to the sky or a colour, then opaque queues draw front to
+/// back and transparent ones back to front. Drawing: SceneRenderer.Draw.cs; sky: SceneRenderer.Sky.cs.
+/// </summary>
+internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
+{
+    private const int MaxNestedCameras = 4;
+
+    private static readonly Comparison<DrawItem> SortItems = DrawItem.Compare;
+
+    private readonly ShaderLibrary _shaders;
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly List<EngineCamera> _cameras = [];
+    private readonly List<MeshRenderer> _allRenderers = [];
+    private readonly List<DrawItem>[] _itemsByDepth = new List<DrawItem>[MaxNestedCameras];
+    private readonly List<Light> _lights = [];
+    private Raylib_cs.Material _material;
+    private Scene? _scene;
+    private int _nesting;
+    private long _frame;
+    private RenderTexture2D? _frameTarget;
+
+    public SceneRenderer(string contentRoot)
+    {
+        _shaders = new ShaderLibrary(contentRoot);
+        _textures = new TextureCache(contentRoot);
+        _material = Raylib.LoadMaterialDefault();
+        for (int i = 0; i < _itemsByDepth.Length; i++)
+        {
+            _itemsByDepth[i] = [];
+        }
+    }
+
+    public TextureCache Textures => _textures;
+
+    /// <summary>Meshes drawn in the last frame (for the frame benchmark and overlays).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws every enabled camera of <paramref name="scene"/> to the screen or its target.</summary>
+    public void RenderFrame(Scene scene)
+    {
+        _scene = scene;
+        scene.CameraRenderer = this;
+        _frame++;
+        DrawCalls = 0;
+        int screenW = Raylib.GetScreenWidth();
+        int screenH = Raylib.GetScreenHeight();
+        PrepareFrameTarget(scene.Quality, screenW, screenH);
+
+        _cameras.Clear();
+        scene.FindAll(_cameras);
+        SortCamerasByDepth();
+        bool drewScreen = false;
+        foreach (EngineCamera camera in _cameras)
+        {
+            if (!camera.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            drewScreen |= camera.targetTexture is null;
+            RenderCamera(camera);
+        }
+
+        if (!drewScreen)
+        {
+            // No camera: show the sky colour rather than last frame's garbage.
+            BindScreenTarget();
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(scene.RenderSettings.SkyHorizonColor));
+            UnbindScreenTarget();
+        }
+
+        PresentFrameTarget(screenW, screenH);
+        if (_frame % 60 == 0)
+        {
+            _meshes.Sweep(_frame);
+        }
+    }
+
+    public void RenderCamera(EngineCamera camera)
+    {
+        Scene? scene = _scene ?? camera.Owner.Scene;
+        if (scene is null || _nesting >= MaxNestedCameras)
+        {
+            return;
+        }
+
+        List<DrawItem> items = _itemsByDepth[_nesting];
+        _nesting++;
+        try
+        {
+            Collect(scene, camera, items);
+            RunRenderCallbacks(camera, items);
+            DrawCamera(scene, camera, items);
+        }
+        finally
+        {
+            items.Clear();
+            _nesting--;
+        }
+    }
+
+    private void SortCamerasByDepth()
+    {
+        // Insertion sort: stable, allocation-free, and there are only a few cameras.
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            EngineCamera c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].depth > c.depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+
+            _cameras[j + 1] = c;
+        }
+    }
+
+    private void Collect(Scene scene, EngineCamera camera, List<DrawItem> items)
+    {
+        _allRenderers.Clear();
+        scene.FindAll(_allRenderers);
+        Matrix4x4 culling = camera.CullingMatrix;
+        Vector3 eye = camera.Transform.Position;
+        foreach (MeshRenderer r in _allRenderers)
+        {
+            if (!r.IsActiveAndEnabled || r.Mesh is null || (camera.cullingMask & (1 << r.Owner.Layer)) == 0)
+            {
+                continue;
+            }
+
+            Engine.Meshes.Bounds bounds = r.WorldBounds;
+            if (!FrustumPlanes.Intersects(culling, bounds))
+            {
+                continue;
+            }
+
+            r.MarkVisible(true);
+            int subMeshes = r.Mesh.SubMeshCount;
+            float distance = Vector3.DistanceSquared(eye, bounds.Center);
+            for (int s = 0; s < subMeshes; s++)
+            {
+                EngineMaterial? material = r.MaterialFor(s);
+                int queue = material?.RenderQueue ?? Rollway.Engine.Rendering.Shader.GeometryQueue;
+                items.Add(new DrawItem(r, s, material, queue, r.sortingOrder, distance));
+            }
+        }
+
+        items.Sort(SortItems);
+    }
+
+    private static void RunRenderCallbacks(EngineCamera camera, List<DrawItem> items)
+    {
+        MeshRenderer? last = null;
+        foreach (DrawItem item in items)
+        {
+            if (ReferenceEquals(item.Renderer, last))
+            {
+                continue;
+            }
+
+            last = item.Renderer;
+            IReadOnlyList<Component> components = item.Renderer.Owner.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IRenderCallback callback && components[i].IsActiveAndEnabled)
+                {
+                    callback.OnWillRenderObject(camera);
+                }
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_frameTarget is { } ft)
+        {
+            Raylib.UnloadRenderTexture(ft);
+        }
+
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shaders.Dispose();
+    }
+}

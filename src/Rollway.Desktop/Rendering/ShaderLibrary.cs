@@ -1,0 +1,90 @@
+using Raylib_cs;
+using Rollway.Engine.Logging;
+
+namespace Rollway.Desktop.Rendering;
+
+/// <summary>
+/// Loads the GLSL programs of content/Shaders by engine shader name: "Rollway/Lit" is Lit.vs +
+/// Lit.fs. A name without files falls back to the lit program, with one warning.
+/// </summary>
+internal sealed class ShaderLibrary : IDisposable
+{
+    private readonly string _folder;
+    private readonly Dictionary<string, GpuShader> _byName = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+
+    public ShaderLibrary(string contentRoot)
+    {
+        _folder = Path.Combine(contentRoot, "Shaders");
+        Lit = Load("Rollway/Lit") ?? throw new InvalidOperationException($"the lit shader is missing from {_folder}");
+        Sky = LoadFile("Rollway/Sky", null, Path.Combine(_folder, "Sky.fs")) ?? throw new InvalidOperationException($"the sky shader is missing from {_folder}");
+    }
+
+    public GpuShader Lit { get; }
+
+    public GpuShader Sky { get; }
+
+    public GpuShader Get(string engineName)
+    {
+        if (_byName.TryGetValue(engineName, out GpuShader? found))
+        {
+            return found;
+        }
+
+        GpuShader? loaded = Load(engineName);
+        if (loaded is null)
+        {
+            if (_warned.Add(engineName))
+            {
+                Log.Warning($"shader '{engineName}' has no program in {_folder}; drawing with Rollway/Lit");
+            }
+
+            _byName[engineName] = Lit;
+            return Lit;
+        }
+
+        return loaded;
+    }
+
+    private GpuShader? Load(string engineName)
+    {
+        string file = engineName.StartsWith("Rollway/", StringComparison.Ordinal) ? engineName["Rollway/".Length..] : engineName;
+        // Names come from level data: keep them to plain file names inside the shader folder.
+        if (file.Length == 0 || file.AsSpan().IndexOfAny(['/', '\\', '.']) >= 0)
+        {
+            return null;
+        }
+
+        string vs = Path.Combine(_folder, file + ".vs");
+        string fs = Path.Combine(_folder, file + ".fs");
+        return File.Exists(fs) ? LoadFile(engineName, File.Exists(vs) ? vs : null, fs) : null;
+    }
+
+    private GpuShader? LoadFile(string engineName, string? vs, string fs)
+    {
+        Shader shader = Raylib.LoadShader(vs, fs);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error($"shader '{engineName}' failed to compile ({fs})");
+            return null;
+        }
+
+        var gpu = new GpuShader(engineName, shader);
+        _byName[engineName] = gpu;
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        var unloaded = new HashSet<uint>();
+        foreach (GpuShader s in _byName.Values)
+        {
+            if (unloaded.Add(s.Shader.Id))
+            {
+                Raylib.UnloadShader(s.Shader);
+            }
+        }
+
+        _byName.Clear();
+    }
+}
