@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Reflection;
 using Raylib_cs;
 using Rollway.Desktop.Demo;
+using Rollway.Desktop.Rendering;
+using Rollway.Desktop.Text;
 using Rollway.Engine.Hosting;
 using Rollway.Engine.Logging;
 using Rollway.Engine.Scenes;
@@ -16,6 +18,8 @@ internal sealed class DesktopHost : IGameHost, IDisposable
 {
     private readonly bool _checkNotBlank;
     private bool _windowOpen;
+    private SceneRenderer? _renderer;
+    private FontAtlas? _font;
 
     public DesktopHost(HostOptions options, bool checkNotBlank)
     {
@@ -54,6 +58,15 @@ internal sealed class DesktopHost : IGameHost, IDisposable
             Raylib.SetTargetFPS(0);
         }
 
+        string? content = ContentLocator.Find(Options.ContentRoot);
+        if (content is null)
+        {
+            Log.Error($"content folder not found{(Options.ContentRoot is null ? " next to the program or above it" : $" at {Options.ContentRoot}")}; pass --content DIR");
+            return 2;
+        }
+
+        _renderer = new SceneRenderer(content);
+        _font = new FontAtlas(content);
         Scene? scene = CreateScene();
         if (scene is null)
         {
@@ -72,6 +85,8 @@ internal sealed class DesktopHost : IGameHost, IDisposable
             frame++;
             bool lastFrame = Options.Frames is int n && frame >= n;
 
+            _font!.Update();
+            scene.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
             scene.Tick(delta, () => DrawFrame(scene));
             if (lastFrame && Options.Screenshot is not null)
@@ -91,11 +106,9 @@ internal sealed class DesktopHost : IGameHost, IDisposable
 
     private void DrawFrame(Scene scene)
     {
-        int w = Raylib.GetScreenWidth();
-        int h = Raylib.GetScreenHeight();
-        Raylib.ClearBackground(new Raylib_cs.Color(190, 225, 245, 255));
-        Raylib.DrawRectangleGradientV(0, 0, w, h, new Raylib_cs.Color(80, 150, 230, 255), new Raylib_cs.Color(215, 235, 250, 255));
-        Raylib.DrawText(scene.Name, 20, 20, 30, Raylib_cs.Color.White);
+        _renderer!.RenderFrame(scene);
+        Rlgl.DrawRenderBatchActive();
+        DemoOverlay.Draw(_font!);
     }
 
     private Scene? CreateScene()
@@ -175,6 +188,8 @@ internal sealed class DesktopHost : IGameHost, IDisposable
 
     public void Dispose()
     {
+        _renderer?.Dispose();
+        _font?.Dispose();
         if (_windowOpen)
         {
             Raylib.CloseWindow();

@@ -96,7 +96,9 @@ internal sealed partial class SceneRenderer
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        SetCulling(2, false);
+        // Back to Raylib's own state: its 2D drawing winds counter-clockwise.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
 
         if (target is not null)

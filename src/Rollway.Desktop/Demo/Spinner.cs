@@ -1,0 +1,36 @@
+using System.Numerics;
+using Rollway.Engine.Maths;
+using Rollway.Engine.Scenes;
+
+namespace Rollway.Desktop.Demo;
+
+/// <summary>Turns its object about a world axis and bobs it up and down (demo coins and ball).</summary>
+public sealed class Spinner : Component
+{
+    /// <summary>Degrees per second about <see cref="axis"/>; applied every frame.</summary>
+    public float degreesPerSecond = 90f;
+
+    /// <summary>World axis of the turn.</summary>
+    public Vector3 axis = Vector3.UnitY;
+
+    /// <summary>Height of the bob in world units (0 = none).</summary>
+    public float bobHeight;
+
+    /// <summary>Bobs per second.</summary>
+    public float bobSpeed = 1f;
+
+    private Vector3 _start;
+
+    protected override void OnCreate() => _start = Transform.LocalPosition;
+
+    protected override void OnFrame()
+    {
+        float dt = Time.DeltaTime;
+        Transform.Rotation = Rotations.AngleAxis(degreesPerSecond * dt, axis) * Transform.Rotation;
+        if (bobHeight != 0f)
+        {
+            float y = MathF.Sin((float)Time.Time * bobSpeed * 2f * MathF.PI) * bobHeight;
+            Transform.LocalPosition = _start + new Vector3(0f, y, 0f);
+        }
+    }
+}
