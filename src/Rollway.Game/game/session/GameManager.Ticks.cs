@@ -2,6 +2,9 @@ namespace com.kest.game;
 
 public sealed partial class GameManager
 {
+    /// <summary>Level index the next game scene starts at instead of the saved one (the host's --level); used once.</summary>
+    public static int? StartLevel { get; set; }
+
     /// <summary>At creation: music, toggle buttons, ball set-up, stored skin and sky, then the first level build.</summary>
     protected override void OnCreate()
     {
@@ -13,6 +16,12 @@ public sealed partial class GameManager
         movingBall?.Awaked();
         movingBall?.SetBall(services.CurrentSkin);
         SetSky(services.SkyCurrent);
+        if (StartLevel is int start)
+        {
+            levels.levelId = start;
+            StartLevel = null;
+        }
+
         CreateLevel(null, LevelType.NORMAL, 0, false);
     }
 

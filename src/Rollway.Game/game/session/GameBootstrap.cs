@@ -1,0 +1,69 @@
+using Rollway.Engine.Content;
+using Rollway.Engine.Hosting;
+using Rollway.Engine.Logging;
+using Rollway.Engine.Scenes;
+using Rollway.Engine.Storage;
+
+namespace com.kest.game;
+
+/// <summary>
+/// The game's start-up for hosts: builds the game scene from "Scenes/Game" in the content folder,
+/// with saves in the host's data folder, and starts at the host's level when one is asked for.
+/// </summary>
+public sealed class GameBootstrap : IGameBootstrap
+{
+    /// <summary>Scene name that selects the game scene.</summary>
+    public const string GameSceneName = "Game";
+
+    /// <summary>Content path of the game scene document.</summary>
+    public const string GameScenePath = "Scenes/Game";
+
+    /// <summary>The content store of the running game, once a scene was built.</summary>
+    public static ContentStore? Content { get; private set; }
+
+    /// <summary>Builds the game scene when the host asks for "Game"; false for other names or when it cannot load.</summary>
+    public bool TryCreateScene(IGameHost host, out Scene? scene)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        scene = null;
+        if (!string.Equals(host.Options.SceneName, GameSceneName, StringComparison.OrdinalIgnoreCase))
+        {
+            return false;
+        }
+
+        try
+        {
+            ContentStore store = new(host.Options.ContentRoot ?? ContentStore.FindDefaultRoot());
+            scene = Build(store, host.Options);
+            return true;
+        }
+        catch (Exception e) when (e is ContentException or IOException)
+        {
+            Log.Error("game scene could not be built: " + e.Message);
+            scene = null;
+            return false;
+        }
+    }
+
+    /// <summary>Loads the game scene document into a new scene (tests and tools call this directly).</summary>
+    public static Scene Build(ContentStore store, HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(options);
+        if (!string.IsNullOrWhiteSpace(options.DataDir))
+        {
+            DataPaths.PersistentDataPath = options.DataDir;
+        }
+
+        SceneDocument document = store.LoadScene(GameScenePath);
+        Content = store;
+
+        // A level asked for on the command line is 1-based, like the level number on screen.
+        GameManager.StartLevel = options.Level is int n ? Math.Max(0, n - 1) : null;
+
+        var scene = new Scene(GameSceneName);
+        LoadedScenes.Add(scene);
+        document.InstantiateInto(scene);
+        return scene;
+    }
+}
