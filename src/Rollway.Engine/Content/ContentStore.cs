@@ -37,17 +37,25 @@ public sealed partial class ContentStore : IContentSource
 
     /// <summary>
     /// The "content" folder of the first folder, walking up from the program's folder, that holds
-    /// both "content/" and "Rollway.sln" (the source tree); throws when there is none.
+    /// both "content/" and "Rollway.sln" (the source tree); else a "content/" beside the program
+    /// (a published build); throws when there is neither.
     /// </summary>
     public static string FindDefaultRoot(string? startFolder = null)
     {
-        for (DirectoryInfo? d = new(startFolder ?? AppContext.BaseDirectory); d is not null; d = d.Parent)
+        string start = startFolder ?? AppContext.BaseDirectory;
+        for (DirectoryInfo? d = new(start); d is not null; d = d.Parent)
         {
             string content = Path.Combine(d.FullName, "content");
             if (Directory.Exists(content) && File.Exists(Path.Combine(d.FullName, "Rollway.sln")))
             {
                 return content;
             }
+        }
+
+        string beside = Path.Combine(start, "content");
+        if (Directory.Exists(beside))
+        {
+            return Path.GetFullPath(beside);
         }
 
         throw new ContentException($"no folder above {startFolder ?? AppContext.BaseDirectory} holds both content/ and Rollway.sln; pass the content folder explicitly");
