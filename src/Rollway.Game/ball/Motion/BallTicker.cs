@@ -16,9 +16,6 @@ public sealed class BallTicker : Component
     /// <summary>Play (true) or a frozen state (false).</summary>
     public bool playing = true;
 
-    /// <summary>An optional pilot that moves the pointer before every step's input.</summary>
-    public IBallPilot? pilot;
-
     /// <summary>Every physics step: the ball's step sequence.</summary>
     protected override void OnFixedStep()
     {
@@ -31,7 +28,6 @@ public sealed class BallTicker : Component
         ball.ClearStateStart();
         if (playing)
         {
-            pilot?.BeforeInput(ball, Time.DeltaTime);
             ball.InputDriver();
             ball.FixedUpdated(dt);
         }

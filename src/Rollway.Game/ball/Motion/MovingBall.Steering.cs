@@ -16,6 +16,8 @@ public sealed partial class MovingBall
             return;
         }
 
+        pilot?.BeforeInput(this, Time.DeltaTime);
+
         Vector3 normal = newInput ? lastContactNormalAlign : upAxis;
         Vector3 right = playerInputSpace?.Transform.Right ?? Vector3.UnitX;
         Vector3 forward = playerInputSpace?.Transform.Forward ?? Vector3.UnitZ;

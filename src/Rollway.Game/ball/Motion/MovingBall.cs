@@ -65,6 +65,9 @@ public sealed partial class MovingBall : Component, ISessionBall
     /// <summary>Queries, collider and pause collider; none means the probe never hits and colliders are left alone.</summary>
     public IBallPhysics? physics;
 
+    /// <summary>Moves the pointer from code before every step's input reading (the autopilot), or none.</summary>
+    public IBallPilot? pilot;
+
     /// <summary>The level object sparks are placed under.</summary>
     public SceneObject? levelObject;
 

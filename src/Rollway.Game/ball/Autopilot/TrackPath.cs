@@ -1,0 +1,144 @@
+using System.Numerics;
+using com.kest.BezierCurve_raw;
+using Rollway.Engine.Maths;
+
+namespace com.kest.game;
+
+/// <summary>
+/// The centre line of a chain of track pieces in world space, sampled every 0.1 units, with the
+/// deck's frame (bank included), surface and half width at each sample. The autopilot reads the
+/// track ahead of the ball from it.
+/// </summary>
+public sealed class TrackPath
+{
+    private readonly List<TrackPoint> _points = [];
+
+    /// <summary>Samples in order along the path.</summary>
+    public IReadOnlyList<TrackPoint> Points => _points;
+
+    /// <summary>Length of the path in units.</summary>
+    public float Length => _points.Count == 0 ? 0f : _points[^1].distance;
+
+    /// <summary>
+    /// Builds the path of <paramref name="pieces"/> in order, each placed by its object's transform
+    /// (or at the origin when unattached). <paramref name="halfWidth"/> is the deck's half width.
+    /// </summary>
+    public static TrackPath FromPlatforms(IReadOnlyList<CurvePlatform> pieces, float halfWidth = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(pieces);
+        var path = new TrackPath();
+        float offset = 0f;
+        foreach (CurvePlatform piece in pieces)
+        {
+            Vector3 at = piece.OwnerOrNull?.Transform.Position ?? Vector3.Zero;
+            Quaternion turn = piece.OwnerOrNull?.Transform.Rotation ?? Quaternion.Identity;
+            Spline spline = piece.GetSpline();
+            List<CurveSample> samples = spline.GetSamples();
+            bool ice = piece.platformType == PlatformType.ICE;
+            for (int i = path._points.Count == 0 ? 0 : 1; i < samples.Count; i++)
+            {
+                CurveSample s = samples[i];
+                Quaternion frame = turn * s.Frame;
+                path._points.Add(new TrackPoint(
+                    at + Rotations.Rotate(turn, s.position),
+                    Rotations.Rotate(frame, Vector3.UnitX),
+                    Rotations.Rotate(frame, Vector3.UnitY),
+                    Rotations.Rotate(frame, Vector3.UnitZ),
+                    offset + s.distance,
+                    ice,
+                    halfWidth));
+            }
+
+            offset += spline.length;
+        }
+
+        return path;
+    }
+
+    /// <summary>Adds a point; distances must grow.</summary>
+    public void Add(TrackPoint point) => _points.Add(point);
+
+    /// <summary>
+    /// Index of the sample nearest to <paramref name="position"/>, searched around <paramref name="hint"/>
+    /// first (the ball moves little between steps), then over the whole path when that looks wrong.
+    /// </summary>
+    public int Closest(Vector3 position, int hint)
+    {
+        int n = _points.Count;
+        if (n == 0)
+        {
+            return -1;
+        }
+
+        hint = Math.Clamp(hint, 0, n - 1);
+        int best = Search(position, Math.Max(0, hint - 30), Math.Min(n - 1, hint + 60), out float bestSq);
+        if (bestSq > 4f)
+        {
+            best = Search(position, 0, n - 1, out _);
+        }
+
+        return best;
+    }
+
+    /// <summary>The point at distance <paramref name="d"/> (clamped to the path), interpolated between samples.</summary>
+    public TrackPoint At(float d)
+    {
+        int n = _points.Count;
+        if (n == 0)
+        {
+            return default;
+        }
+
+        if (d <= _points[0].distance)
+        {
+            return _points[0];
+        }
+
+        if (d >= _points[n - 1].distance)
+        {
+            return _points[n - 1];
+        }
+
+        // Samples are 0.1 apart, so the index is found directly and then nudged.
+        int i = Math.Clamp((int)((d - _points[0].distance) * 10f), 0, n - 2);
+        while (i > 0 && _points[i].distance > d)
+        {
+            i--;
+        }
+
+        while (i < n - 2 && _points[i + 1].distance < d)
+        {
+            i++;
+        }
+
+        TrackPoint a = _points[i];
+        TrackPoint b = _points[i + 1];
+        float span = b.distance - a.distance;
+        float t = span > 1e-6f ? (d - a.distance) / span : 0f;
+        return new TrackPoint(
+            Vector3.Lerp(a.position, b.position, t),
+            Rotations.SafeNormalize(Vector3.Lerp(a.forward, b.forward, t)),
+            Rotations.SafeNormalize(Vector3.Lerp(a.up, b.up, t)),
+            Rotations.SafeNormalize(Vector3.Lerp(a.side, b.side, t)),
+            d,
+            t < 0.5f ? a.isIce : b.isIce,
+            a.halfWidth + ((b.halfWidth - a.halfWidth) * t));
+    }
+
+    private int Search(Vector3 position, int from, int to, out float bestSq)
+    {
+        int best = from;
+        bestSq = float.MaxValue;
+        for (int i = from; i <= to; i++)
+        {
+            float sq = Vector3.DistanceSquared(position, _points[i].position);
+            if (sq < bestSq)
+            {
+                bestSq = sq;
+                best = i;
+            }
+        }
+
+        return best;
+    }
+}

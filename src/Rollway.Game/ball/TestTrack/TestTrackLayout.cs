@@ -1,0 +1,23 @@
+using com.kest.BezierCurve_raw;
+
+namespace com.kest.game;
+
+/// <summary>The ball's test track: 60 units of straights, bends, a banked curve and an ice stretch.</summary>
+public static class TestTrackLayout
+{
+    /// <summary>The pieces in order; their lengths add up to 60 units.</summary>
+    public static readonly IReadOnlyList<TestTrackPiece> Pieces =
+    [
+        new(8, 0f, 0f, 0f, PlatformType.NORMAL),
+        new(10, 70f, 0f, 0f, PlatformType.NORMAL),
+        new(4, 0f, 0f, 0f, PlatformType.NORMAL),
+        new(10, -90f, 0f, -20f, PlatformType.NORMAL),
+        new(4, 0f, 0f, 20f, PlatformType.NORMAL),
+        new(8, 0f, 0f, 0f, PlatformType.ICE),
+        new(8, 50f, 0f, 0f, PlatformType.NORMAL),
+        new(8, -30f, 0f, 0f, PlatformType.NORMAL),
+    ];
+
+    /// <summary>Index of the piece that carries the second checkpoint (after the banked curve).</summary>
+    public const int SecondCheckpointPiece = 4;
+}
