@@ -1,0 +1,11 @@
+namespace Rollway.Engine.Input;
+
+/// <summary>What a finger did in the current frame.</summary>
+public enum TouchPhase
+{
+    Began = 0,
+    Moved = 1,
+    Stationary = 2,
+    Ended = 3,
+    Canceled = 4,
+}
