@@ -22,9 +22,10 @@ public sealed class CanvasGroup : Component
     {
         for (SceneObject? o = obj; o is not null; o = o.Parent)
         {
-            foreach (Component c in o.Components)
+            IReadOnlyList<Component> components = o.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is CanvasGroup g && g.IsActiveAndEnabled)
+                if (components[i] is CanvasGroup g && g.IsActiveAndEnabled)
                 {
                     if (!g.interactable)
                     {

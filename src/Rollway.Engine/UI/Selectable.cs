@@ -37,6 +37,10 @@ public abstract class Selectable : Component, IPointerPressHandler, IPointerHove
 
     private Color _tint = Color.White;
     private float _scale = 1f;
+    private Color _fromTint = Color.White;
+    private float _fromScale = 1f;
+    private float _fade = 1f;
+    private SelectionState _shown = SelectionState.Normal;
 
     /// <summary>The pointer is over the element.</summary>
     public bool IsPointerInside { get; private set; }
@@ -102,9 +106,18 @@ public abstract class Selectable : Component, IPointerPressHandler, IPointerHove
             _ => 1f,
         };
 
-        float k = instant || fadeDuration <= 0f ? 1f : Math.Clamp(dt / fadeDuration, 0f, 1f);
-        _tint = Color.Lerp(_tint, wantTint, k);
-        _scale += (wantScale - _scale) * k;
+        // Each change of state starts one fade from the look shown now, finished after fadeDuration.
+        if (state != _shown)
+        {
+            _shown = state;
+            _fromTint = _tint;
+            _fromScale = _scale;
+            _fade = 0f;
+        }
+
+        _fade = instant || fadeDuration <= 0f ? 1f : MathF.Min(1f, _fade + (dt / fadeDuration));
+        _tint = Color.Lerp(_fromTint, wantTint, _fade);
+        _scale = float.Lerp(_fromScale, wantScale, _fade);
 
         Graphic? g = targetGraphic ?? OwnerOrNull?.GetComponent<Graphic>();
         if (g is not null)

@@ -10,6 +10,12 @@ namespace Rollway.Engine.UI;
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler
 {
+    public Slider()
+    {
+        // A slider that shrank under the finger would move the value it is setting.
+        transition = ButtonTransition.ColorTint;
+    }
+
     public float minValue;
 
     public float maxValue = 1f;

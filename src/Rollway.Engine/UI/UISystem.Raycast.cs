@@ -75,9 +75,10 @@ public sealed partial class UISystem
     {
         for (SceneObject? o = obj; o is not null; o = o.Parent)
         {
-            foreach (Component c in o.Components)
+            IReadOnlyList<Component> components = o.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is T t && c.IsActiveAndEnabled)
+                if (components[i] is T t && components[i].IsActiveAndEnabled)
                 {
                     return t;
                 }

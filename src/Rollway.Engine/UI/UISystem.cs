@@ -124,9 +124,12 @@ public sealed partial class UISystem
 
             RectTransform? rt = null;
             bool masks = false;
-            foreach (Component c in obj.Components)
+
+            // Index loops: a foreach over the read-only list would allocate an enumerator per node.
+            IReadOnlyList<Component> components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                switch (c)
+                switch (components[i])
                 {
                     case RectTransform r:
                         rt ??= r;
@@ -172,9 +175,9 @@ public sealed partial class UISystem
             }
 
             var ctx = new UIDrawContext(_canvas, _scale, _screenHeight, toCanvas, local, Math.Clamp(alpha, 0f, 1f), clip, hasClip);
-            foreach (Component c in obj.Components)
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not Graphic g || !g.IsActiveAndEnabled)
+                if (components[i] is not Graphic g || !g.IsActiveAndEnabled)
                 {
                     continue;
                 }
