@@ -229,14 +229,15 @@ public sealed class ParticleSystem : Component
         Vector3 up = OwnerOrNull?.Transform.Up ?? Vector3.UnitY;
         Vector3 offset = RandomInSphere(_random) * shapeRadius;
         Vector3 dir = RandomInCone(_random, up, coneAngle * (MathF.PI / 180f));
-        _particles[particleCount++] = new Particle
+        ref Particle p = ref _particles[particleCount++];
+        p = new Particle
         {
             Position = origin + offset,
             Velocity = dir * startSpeed,
             Lifetime = MathF.Max(1e-3f, startLifetime),
             Size = startSize,
-            Color = startColor,
         };
+        p.Color = ColorOf(p);
     }
 
     private void Age(float dt)
@@ -256,17 +257,22 @@ public sealed class ParticleSystem : Component
 
             p.Velocity += gravity * dt;
             p.Position += p.Velocity * dt;
-            Color c = startColor;
-            if (colorBySpeedEnabled)
-            {
-                float span = colorBySpeedRange.Y - colorBySpeedRange.X;
-                float s = span != 0f ? (p.Velocity.Length() - colorBySpeedRange.X) / span : 0f;
-                c *= colorBySpeed.Evaluate(Math.Clamp(s, 0f, 1f));
-            }
-
-            p.Color = c with { A = c.A * (1f - (p.Age / p.Lifetime)) };
+            p.Color = ColorOf(p);
             i++;
         }
+    }
+
+    private Color ColorOf(in Particle p)
+    {
+        Color c = startColor;
+        if (colorBySpeedEnabled)
+        {
+            float span = colorBySpeedRange.Y - colorBySpeedRange.X;
+            float s = span != 0f ? (p.Velocity.Length() - colorBySpeedRange.X) / span : 0f;
+            c *= colorBySpeed.Evaluate(Math.Clamp(s, 0f, 1f));
+        }
+
+        return c with { A = c.A * (1f - (p.Age / p.Lifetime)) };
     }
 
     private static Vector3 RandomInSphere(Random r)

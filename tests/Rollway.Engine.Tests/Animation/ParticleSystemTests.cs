@@ -1,0 +1,141 @@
+using Rollway.Engine.Animation;
+using Rollway.Engine.Rendering;
+using Rollway.Engine.Scenes;
+
+namespace Rollway.Engine.Tests.Animation;
+
+public sealed class ParticleSystemTests
+{
+    private static (Scene Scene, ParticleSystem Ps) Build(Action<ParticleSystem>? setup = null)
+    {
+        var scene = new Scene();
+        var obj = new SceneObject("Fx");
+        ParticleSystem ps = obj.AddComponent<ParticleSystem>();
+        ps.rateOverTime = 20f;
+        ps.startLifetime = 1f;
+        setup?.Invoke(ps);
+        scene.Add(obj);
+        return (scene, ps);
+    }
+
+    private static void Run(Scene scene, float seconds)
+    {
+        int frames = (int)MathF.Round(seconds / 0.05f);
+        for (int i = 0; i < frames; i++)
+        {
+            scene.Tick(0.05f);
+        }
+    }
+
+    [Fact]
+    public void Playing_EmitsAtItsRateAndParticlesDieAtTheirLifetime()
+    {
+        (Scene scene, ParticleSystem ps) = Build();
+
+        Run(scene, 0.5f);
+        Assert.InRange(ps.particleCount, 9, 10);
+
+        Run(scene, 2f);
+        Assert.InRange(ps.particleCount, 19, 20);
+        Assert.True(ps.isPlaying);
+    }
+
+    [Fact]
+    public void Stop_EndsEmissionAndLetsParticlesFade()
+    {
+        (Scene scene, ParticleSystem ps) = Build();
+        Run(scene, 0.5f);
+
+        ps.Stop();
+        Assert.False(ps.isPlaying);
+        Assert.True(ps.particleCount > 0);
+        Run(scene, 1.1f);
+
+        Assert.Equal(0, ps.particleCount);
+        Assert.True(ps.isStopped);
+    }
+
+    [Fact]
+    public void StopWithClear_RemovesParticlesAtOnce()
+    {
+        (Scene scene, ParticleSystem ps) = Build();
+        Run(scene, 0.5f);
+
+        ps.Stop(clear: true);
+
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.5f, 5)]
+    public void RateMultiplier_ScalesEmission(float multiplier, int expected)
+    {
+        (Scene scene, ParticleSystem ps) = Build(p => p.rateOverTimeMultiplier = multiplier);
+
+        Run(scene, 0.5f);
+
+        Assert.InRange(ps.particleCount, Math.Max(0, expected - 1), expected);
+    }
+
+    [Fact]
+    public void Emit_AddsUpToTheCapEvenWhenStopped()
+    {
+        (Scene scene, ParticleSystem ps) = Build(p =>
+        {
+            p.playOnCreate = false;
+            p.maxParticles = 30;
+        });
+
+        ps.Emit(12);
+        Assert.Equal(12, ps.particleCount);
+        ps.Emit(100);
+        Assert.Equal(30, ps.particleCount);
+        Assert.False(ps.isPlaying);
+    }
+
+    [Fact]
+    public void NonLooping_StopsAfterItsDuration()
+    {
+        (Scene scene, ParticleSystem ps) = Build(p =>
+        {
+            p.loop = false;
+            p.duration = 0.5f;
+        });
+
+        Run(scene, 0.6f);
+
+        Assert.False(ps.isPlaying);
+        Assert.False(ps.isEmitting);
+    }
+
+    [Fact]
+    public void ChildSystems_FollowPlayAndStop()
+    {
+        (Scene scene, ParticleSystem ps) = Build();
+        SceneObject child = scene.CreateObject("Sparks", ps.Owner);
+        ParticleSystem sparks = child.AddComponent<ParticleSystem>();
+
+        ps.Stop();
+        Assert.False(sparks.isPlaying);
+        ps.Play();
+        Assert.True(sparks.isPlaying);
+        ps.Stop(withChildren: false);
+        Assert.True(sparks.isPlaying);
+    }
+
+    [Fact]
+    public void ColorBySpeed_TintsParticles()
+    {
+        (Scene scene, ParticleSystem ps) = Build(p =>
+        {
+            p.colorBySpeedEnabled = true;
+            p.colorBySpeed = Gradient.Solid(new Color(1f, 0f, 0f));
+            p.startColor = Color.White;
+        });
+
+        Run(scene, 0.3f);
+
+        Assert.All(ps.Particles.ToArray(), p => Assert.Equal(0f, p.Color.G));
+    }
+}
