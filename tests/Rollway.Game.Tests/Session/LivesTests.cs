@@ -102,6 +102,51 @@ public sealed class LivesTests : IDisposable
         Assert.Equal(5, SaveManager.GetInt(SaveKeys.HEALTH_KEY, 1));
     }
 
+    [Theory]
+    [InlineData("SkipLevel")]
+    [InlineData("NextLevel")]
+    [InlineData("RestartLevel")]
+    public void OutOfLives_ThenANewLevel_ShowsTheBallAndClosesThePanel(string flow)
+    {
+        _f.UntilReady();
+        M.TapToPlay();
+        M.health = 1;
+        M.Restart(null, false, false);
+
+        switch (flow)
+        {
+            case "SkipLevel":
+                M.SkipLevel();
+                break;
+            case "NextLevel":
+                M.NextLevel();
+                break;
+            default:
+                M.RestartLevel();
+                break;
+        }
+
+        _f.UntilReady();
+
+        Assert.True(_f.Ball.Owner.ActiveSelf);
+        Assert.False(M.noBallslUI!.ActiveSelf);
+        Assert.Equal(5, M.health);
+    }
+
+    [Fact]
+    public void FailureAfterTheFinish_ThenNextLevel_ShowsTheBallAgain()
+    {
+        _f.UntilReady();
+        M.TapToPlay();
+        M.GameComplete(0.1f);
+        M.Restart(null, false, false);
+
+        M.NextLevel();
+        _f.UntilReady();
+
+        Assert.True(_f.Ball.Owner.ActiveSelf);
+    }
+
     [Fact]
     public void Health_WithHealthFirstZero_StaysHiddenAndUnchanged()
     {

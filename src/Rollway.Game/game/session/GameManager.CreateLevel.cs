@@ -108,6 +108,11 @@ public sealed partial class GameManager
         skipLevelMenuActive = false;
         HealthLoad();
         healthLevelStart = health;
+
+        // A new level starts with full lives, so nothing of running out (or of a failure after
+        // the finish) may stay: the ball is shown again and the out-of-lives panel goes.
+        SetActive(movingBall?.BallObject, true);
+        SetActive(noBallslUI, false);
         SetActive(raceStartUI, false);
         SetActive(FirstChild(raceStartUI), false);
         if (_levelType == LevelType.NORMAL)
