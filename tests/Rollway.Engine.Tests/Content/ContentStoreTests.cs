@@ -184,6 +184,26 @@ public sealed class ContentStoreTests
         Assert.Equal(("Texts/hello.txt", 3), (s.Path, s.Source.Length));
     }
 
+    [Fact]
+    public void RegisterLoader_FieldsOfTheKindAreSetByAssetAndSharedByCopies()
+    {
+        using TempContent content = Content().Write("Templates/Skinned.json", """
+            { "name": "S", "components": [ { "type": "DocSkinned", "fields": { "skin": { "asset": "Texts/hello.txt" }, "skins": [ { "asset": "Texts/hello.txt" } ] } } ] }
+            """);
+
+        // The component's fields were planned before the kind became a shared asset.
+        _ = TemplateCopier.Copy(new SceneObject("Warm-up").WithComponent(new DocSkinned()));
+        content.Store.RegisterLoader<Skin>((_, path, _) => new Skin { Path = path });
+
+        SceneObject template = content.Store.LoadTemplate("Templates/Skinned");
+        var original = template.GetComponent<DocSkinned>()!;
+        var copy = TemplateCopier.Copy(template).GetComponent<DocSkinned>()!;
+        Assert.Equal("Texts/hello.txt", original.skin!.Path);
+        Assert.Same(original.skin, original.skins[0]);
+        Assert.Same(original.skin, copy.skin);
+        Assert.NotSame(original.skins, copy.skins);
+    }
+
     internal sealed class Shader
     {
         public string Source = "";

@@ -103,3 +103,24 @@ internal sealed class DocOther : Component
 {
     public int value;
 }
+
+/// <summary>A class that becomes a shared asset kind once a loader is registered for it.</summary>
+internal sealed class Skin
+{
+    public string Path = "";
+}
+
+internal sealed class DocSkinned : Component
+{
+    public Skin? skin;
+    public List<Skin> skins = [];
+}
+
+internal static class SceneObjectFixtureExtensions
+{
+    public static SceneObject WithComponent(this SceneObject obj, Component c)
+    {
+        obj.AttachComponent(c);
+        return obj;
+    }
+}

@@ -5,11 +5,15 @@ namespace Rollway.Engine.Content.Binding;
 /// <summary>One field that documents set by name and template copies carry over.</summary>
 internal sealed class BoundField
 {
+    private TypeModel _model;
+    private int _modelVersion;
+
     public BoundField(FieldInfo info)
     {
         Info = info;
         Name = info.Name;
-        Model = TypeModels.Get(info.FieldType);
+        _modelVersion = TypeModels.Version;
+        _model = TypeModels.Get(info.FieldType);
     }
 
     public FieldInfo Info { get; }
@@ -18,7 +22,21 @@ internal sealed class BoundField
 
     public Type FieldType => Info.FieldType;
 
-    public TypeModel Model { get; }
+    /// <summary>How the field's type is handled; looked up again after a new shared asset kind is registered.</summary>
+    public TypeModel Model
+    {
+        get
+        {
+            int version = TypeModels.Version;
+            if (_modelVersion != version)
+            {
+                _model = TypeModels.Get(Info.FieldType);
+                _modelVersion = version;
+            }
+
+            return _model;
+        }
+    }
 
     public object? Get(object owner) => Info.GetValue(owner);
 

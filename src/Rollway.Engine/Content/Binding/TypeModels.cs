@@ -14,6 +14,10 @@ internal static class TypeModels
 {
     private static readonly ConcurrentDictionary<Type, TypeModel> Cache = new();
     private static readonly ConcurrentDictionary<Type, bool> ExtraShared = new();
+    private static int _version;
+
+    /// <summary>Grows whenever a classification changes, so cached field models are looked up again.</summary>
+    public static int Version => Volatile.Read(ref _version);
 
     public static TypeModel Get(Type type) => Cache.GetOrAdd(type, static t => Classify(t));
 
@@ -22,7 +26,9 @@ internal static class TypeModels
     {
         if (ExtraShared.TryAdd(type, true))
         {
-            Cache.TryRemove(type, out _);
+            // Containers of the type (arrays, lists) were classified with it; start over.
+            Cache.Clear();
+            Interlocked.Increment(ref _version);
         }
     }
 
