@@ -173,6 +173,49 @@ public sealed class SceneDocumentTests
     }
 
     [Fact]
+    public void Load_TemplateOverrides_SetFieldsOfTheCopyOnly()
+    {
+        using var content = new TempContent()
+            .Write("Templates/Zone.json", """
+                { "name": "Zone", "components": [ { "type": "DocProbe", "fields": { "count": 1, "numbers": [1] } }, { "type": "DocProbe" } ],
+                  "children": [ { "name": "Inner", "components": [ { "type": "DocTarget", "fields": { "hits": 2 } } ] } ] }
+                """)
+            .Write("Levels/L.json", """
+                { "name": "Level", "children": [
+                  { "template": "Templates/Zone", "overrides": [
+                      { "type": "DocProbe", "fields": { "count": 5, "other": { "ref": "Level/Marker" } } },
+                      { "type": "DocProbe", "index": 1, "fields": { "label": "second" } },
+                      { "type": "DocTarget", "path": "Inner", "fields": { "hits": 9 } } ] },
+                  { "name": "Marker" } ] }
+                """);
+
+        SceneObject zone = content.Store.LoadTemplate("Levels/L").Transform.GetChild(0).Owner;
+        var probes = new List<DocProbe>();
+        zone.GetComponents(probes);
+
+        Assert.Equal((5, "second"), (probes[0].count, probes[1].label));
+        Assert.Equal([1], probes[0].numbers);
+        Assert.Equal("Marker", probes[0].other!.Name);
+        Assert.Equal(9, zone.Transform.GetChild(0).Owner.GetComponent<DocTarget>()!.hits);
+        Assert.Equal(1, content.Store.LoadTemplate("Templates/Zone").GetComponent<DocProbe>()!.count);
+    }
+
+    [Theory]
+    [InlineData("""[ { "type": "DocTarget", "fields": { "hits": 1 } } ]""", "overrides[0]", "no DocTarget number 0")]
+    [InlineData("""[ { "type": "DocProbe", "path": "Nope" } ]""", "overrides[0].path", "inside the template")]
+    [InlineData("""[ { "type": "DocProbe", "fields": { "nope": 1 } } ]""", "field 'nope'", "no such field")]
+    public void Load_BadTemplateOverride_NamesIt(string overrides, string field, string problem)
+    {
+        using var content = new TempContent()
+            .Write("Templates/Zone.json", """{ "name": "Zone", "components": [ { "type": "DocProbe" } ] }""")
+            .Write("Levels/L.json", $$"""{ "name": "Level", "children": [ { "template": "Templates/Zone", "overrides": {{overrides}} } ] }""");
+        var e = Assert.Throws<DocumentException>(() => content.Store.LoadTemplate("Levels/L"));
+        Assert.StartsWith("Levels/L.json: object 'Level/Zone'", e.Message);
+        Assert.Contains(field, e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
     public void Load_DocumentsUsingEachOtherAsTemplates_FailsWithTheCycle()
     {
         using var content = new TempContent()
