@@ -162,6 +162,19 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void PelgSetup_WiresTheSceneAndTheDataFolderLog()
+    {
+        string folder = Path.Combine(_h.DataDir, "data");
+
+        AppMetrica metrica = PelgSetup.Install(_h.Scene, folder);
+        metrica.LogRateUs(4, "2");
+
+        Assert.Same(_metrica, metrica);
+        Assert.Same(_h.Scene, PelgSdk.Instance.Scene);
+        Assert.Single(File.ReadAllLines(Path.Combine(folder, JsonLinesAnalyticsSink.FileName)));
+    }
+
+    [Fact]
     public void SecondGateway_DestroysItself()
     {
         AppMetrica later = _h.Scene.CreateObject("AppMetrica2").AddComponent<AppMetrica>();

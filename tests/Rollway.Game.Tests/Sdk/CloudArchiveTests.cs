@@ -41,15 +41,14 @@ public sealed class CloudArchiveTests
     public void LocalArchive_SurvivesARestart()
     {
         string folder = Directory.CreateTempSubdirectory("pelg-prefs-").FullName;
-        string file = Path.Combine(folder, "prefs.json");
         try
         {
-            using (var first = new PelgHarness(prefs: new JsonFilePreferenceStore(file)))
+            using (var first = new PelgHarness(prefs: new EnginePreferenceStore(new Rollway.Engine.Storage.Preferences(folder))))
             {
                 first.Sdk.CloudArchive_SetData("progress", 7, "{\"level\":3}");
             }
 
-            using var second = new PelgHarness(prefs: new JsonFilePreferenceStore(file));
+            using var second = new PelgHarness(prefs: new EnginePreferenceStore(new Rollway.Engine.Storage.Preferences(folder)));
             CloudArchiveGetKeysResult? keys = null;
             second.Sdk.CloudArchive_GetKeys(r => keys = r, null);
 

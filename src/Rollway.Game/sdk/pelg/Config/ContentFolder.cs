@@ -1,17 +1,21 @@
+using Rollway.Engine.Content;
 using Rollway.Engine.Logging;
 
 namespace Pelg;
 
 /// <summary>
-/// Finds the game's content folder (the folder holding "content/" next to "Rollway.sln", walking
-/// up from the program), so the configuration resource can be read before any store is set up.
+/// Where the channel configuration resource is read from: the host's content store when it gave
+/// one, else the content folder found by walking up from the program (the source tree).
 /// </summary>
 public static class ContentFolder
 {
     private static string? _root;
     private static bool _searched;
 
-    /// <summary>The content folder; set by the host, else found by walking up from the program.</summary>
+    /// <summary>The game's content store; set by the host at start-up.</summary>
+    public static ContentStore? Store { get; set; }
+
+    /// <summary>The content folder used without a store; found on first use unless set.</summary>
     public static string? Root
     {
         get
@@ -19,7 +23,14 @@ public static class ContentFolder
             if (_root is null && !_searched)
             {
                 _searched = true;
-                _root = Find(AppContext.BaseDirectory);
+                try
+                {
+                    _root = ContentStore.FindDefaultRoot();
+                }
+                catch (ContentException)
+                {
+                    _root = null;
+                }
             }
 
             return _root;
@@ -31,6 +42,17 @@ public static class ContentFolder
     /// <summary>Text of the channel configuration resource, or null (logged) when it is absent.</summary>
     public static string? ReadResource()
     {
+        if (Store is { } store)
+        {
+            if (store.Exists(AppConfig.ResourceFile))
+            {
+                return store.LoadText(AppConfig.ResourceFile);
+            }
+
+            Log.Error($"{AppConfig.ResourceFile}: not found in the content store '{store.RootPath}'; using the built-in defaults");
+            return null;
+        }
+
         string? root = Root;
         string? path = root is null ? null : Path.Combine(root, AppConfig.ResourceFile);
         if (path is null || !File.Exists(path))
@@ -40,18 +62,5 @@ public static class ContentFolder
         }
 
         return File.ReadAllText(path);
-    }
-
-    private static string? Find(string start)
-    {
-        for (DirectoryInfo? dir = new(start); dir is not null; dir = dir.Parent)
-        {
-            if (Directory.Exists(Path.Combine(dir.FullName, "content")) && File.Exists(Path.Combine(dir.FullName, "Rollway.sln")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        return null;
     }
 }

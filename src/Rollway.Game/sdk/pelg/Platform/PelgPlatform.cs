@@ -11,12 +11,27 @@ namespace Pelg;
 public static class PelgPlatform
 {
     private static string? _deviceId;
+    private static IPreferenceStore? _preferences;
+    private static string? _dataFolder;
+    private static bool _dataFolderSet;
 
-    /// <summary>Stored preferences used by the local cloud archive and the channel code.</summary>
-    public static IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStore();
+    /// <summary>Stored preferences used by the local cloud archive and the channel code; the engine's by default.</summary>
+    public static IPreferenceStore Preferences
+    {
+        get => _preferences ??= new EnginePreferenceStore(Rollway.Engine.Storage.Preferences.Current);
+        set => _preferences = value;
+    }
 
-    /// <summary>The persistent data folder (debug trigger file, analytics log); null when there is none.</summary>
-    public static string? DataFolder { get; set; }
+    /// <summary>The persistent data folder (debug trigger file, analytics log); the engine's by default.</summary>
+    public static string? DataFolder
+    {
+        get => _dataFolderSet ? _dataFolder : Rollway.Engine.Storage.DataPaths.PersistentDataPath;
+        set
+        {
+            _dataFolder = value;
+            _dataFolderSet = true;
+        }
+    }
 
     public static DevicePlatform Platform { get; set; } = DevicePlatform.Desktop;
 
