@@ -1,11 +1,14 @@
 using System.Buffers.Binary;
+using Rollway.Engine.Content;
 
 namespace Rollway.Engine.Audio;
 
 /// <summary>
 /// A sound asset: its content path and, when known, its length. Wave files tell their length from
 /// their header, so a headless run still knows when a one-shot ends.
+/// Scene documents name clips by content path; template copies share the clip.
 /// </summary>
+[SharedAsset]
 public sealed class AudioClip
 {
     public AudioClip()
@@ -63,6 +66,17 @@ public sealed class AudioClip
         {
             return new AudioClip(contentPath);
         }
+    }
+
+    /// <summary>Teaches <paramref name="store"/> to load clips ("Sounds/coin.wav"); call once when the store is made.</summary>
+    public static void RegisterLoader(ContentStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        store.RegisterLoader(static (_, path, bytes) =>
+        {
+            using var ms = new MemoryStream(bytes, writable: false);
+            return FromWave(path, ms);
+        });
     }
 
     internal static bool TryReadWaveLength(Stream stream, out float seconds)

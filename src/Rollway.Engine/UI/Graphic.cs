@@ -18,7 +18,7 @@ public abstract class Graphic : Component
     public bool raycastTarget = true;
 
     /// <summary>Shader and values, or null for the plain UI shader.</summary>
-    public UIMaterial? material;
+    public Material? material;
 
     /// <summary>Shadow colour; alpha 0 casts none.</summary>
     public Color shadowColor = Color.Clear;
@@ -47,7 +47,10 @@ public abstract class Graphic : Component
     }
 
     /// <summary>The material the renderer reads, made on first use (so code can set shader values on any graphic).</summary>
-    public UIMaterial EnsureMaterial() => material ??= new UIMaterial();
+    public Material EnsureMaterial() => material ??= new Material(DefaultShader, "UI");
+
+    /// <summary>Shader name of materials made by <see cref="EnsureMaterial"/>.</summary>
+    public const string DefaultShader = "UI/Default";
 
     /// <summary>Adds this graphic's primitives to the draw list. Called by the draw walk, in tree order.</summary>
     protected internal abstract void Populate(UIDrawList list, in UIDrawContext ctx);

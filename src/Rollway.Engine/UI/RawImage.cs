@@ -1,13 +1,16 @@
+using Rollway.Engine.Rendering;
+
 namespace Rollway.Engine.UI;
 
 /// <summary>
 /// Shows a texture made at run time (a screen capture for the level transition and the loading
-/// cross-fade), optionally through a material.
+/// cross-fade), optionally through a material (the overlay's dissolve).
 /// </summary>
 public sealed class RawImage : Graphic
 {
-    /// <summary>The texture shown; none draws nothing.</summary>
-    public TextureHandle texture;
+    /// <summary>The texture shown (owned by whoever made it); none, or a released one, draws nothing.</summary>
+    [NonSerialized]
+    public Texture? texture;
 
     /// <summary>Part of the texture shown, 0..1 with v down.</summary>
     public UIRect uvRect = new(0f, 0f, 1f, 1f);
@@ -15,7 +18,7 @@ public sealed class RawImage : Graphic
     protected internal override void Populate(UIDrawList list, in UIDrawContext ctx)
     {
         ArgumentNullException.ThrowIfNull(list);
-        if (!texture.IsValid)
+        if (texture is null || texture.IsReleased)
         {
             return;
         }

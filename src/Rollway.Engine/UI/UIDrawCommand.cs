@@ -35,7 +35,7 @@ public struct UIDrawCommand
     public string? TexturePath;
 
     /// <summary>The runtime texture for <see cref="UIDrawKind.RawImage"/>.</summary>
-    public TextureHandle Texture;
+    public Texture? Texture;
 
     /// <summary>Part of the texture to show, 0..1 with v down (0,0,1,1 = whole texture).</summary>
     public UIRect Uv;
@@ -47,7 +47,7 @@ public struct UIDrawCommand
     public float RadialFill;
 
     /// <summary>Shader and values for this graphic, or null for the plain UI shader.</summary>
-    public UIMaterial? Material;
+    public Material? Material;
 
     /// <summary>The line of text for <see cref="UIDrawKind.Text"/>.</summary>
     public string? Text;

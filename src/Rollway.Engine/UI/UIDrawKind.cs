@@ -9,7 +9,7 @@ public enum UIDrawKind
     /// <summary>A texture from a content path, tinted, in a (rounded) rectangle.</summary>
     Image = 1,
 
-    /// <summary>A runtime texture (<see cref="TextureHandle"/>), tinted, optionally through a material.</summary>
+    /// <summary>A runtime texture (a screen capture), tinted, optionally through a material.</summary>
     RawImage = 2,
 
     /// <summary>One line of text whose position and size the engine has measured.</summary>

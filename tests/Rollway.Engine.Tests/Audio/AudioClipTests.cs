@@ -71,4 +71,30 @@ public sealed class AudioClipTests
         Assert.False(clip.HasLength);
         Assert.Equal("Sounds/none.wav", clip.path);
     }
+
+    [Fact]
+    public void ContentStore_LoadsRegisteredClipsByPath()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "rollway-audio-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Sounds"));
+        try
+        {
+            using (MemoryStream ms = Wave(10000, 1, 16, 2500, false))
+            {
+                File.WriteAllBytes(Path.Combine(root, "Sounds", "tick.wav"), ms.ToArray());
+            }
+
+            var store = new Rollway.Engine.Content.ContentStore(root);
+            AudioClip.RegisterLoader(store);
+
+            AudioClip clip = store.Load<AudioClip>("Sounds/tick.wav");
+
+            Assert.Equal(0.25f, clip.length, 4);
+            Assert.Same(clip, store.Load<AudioClip>("Sounds/tick.wav"));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

@@ -109,13 +109,17 @@ public sealed class DrawListTests
         RawImage raw = f.Element("Shot").Owner.AddComponent<RawImage>();
         Assert.Equal(0, f.Scene.UI.BuildDrawList().Count);
 
-        raw.texture = new TextureHandle(7, 540, 960);
+        var shot = new Texture2D("shot", 2, 2, new byte[16]);
+        raw.texture = shot;
         raw.EnsureMaterial().SetFloat("_DissolvePower", 0.3f);
 
         UIDrawCommand cmd = f.Scene.UI.BuildDrawList()[0];
         Assert.Equal(UIDrawKind.RawImage, cmd.Kind);
-        Assert.Equal(7, cmd.Texture.Id);
+        Assert.Same(shot, cmd.Texture);
         Assert.Equal(0.3f, cmd.Material!.GetFloat("_DissolvePower"));
+
+        shot.Release();
+        Assert.Equal(0, f.Scene.UI.BuildDrawList().Count);
     }
 
     [Fact]
