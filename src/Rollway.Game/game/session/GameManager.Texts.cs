@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
+using Rollway.Engine.UI;
 
 namespace com.kest.game;
 
@@ -23,18 +24,18 @@ public sealed partial class GameManager
 
     internal static void SetText(SceneObject? target, string text)
     {
-        if (target?.GetComponent<ISessionText>() is { } label)
+        if (target?.GetComponent<Text>() is { } label)
         {
-            label.Text = text;
+            label.text = text;
         }
     }
 
     internal static void SetText(SceneObject? target, string text, Color color)
     {
-        if (target?.GetComponent<ISessionText>() is { } label)
+        if (target?.GetComponent<Text>() is { } label)
         {
-            label.Text = text;
-            label.TextColor = color;
+            label.text = text;
+            label.color = color;
         }
     }
 

@@ -1,20 +1,72 @@
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
+using Rollway.Engine.UI;
 
 namespace com.kest.game;
 
 /// <summary>
 /// The transition overlay's full-screen image: a captured frame drawn through the dissolve
-/// material. The renderer reads <see cref="texture"/>, <see cref="color"/> and <see cref="dissolvePower"/>.
+/// material. It keeps the <see cref="RawImage"/> on its object (when there is one) in step:
+/// the texture, the tint and the material's "_DissolvePower".
 /// </summary>
 public sealed class OverlayImage : Component
 {
+    /// <summary>Shader of the dissolve the desktop renderer draws the overlay with.</summary>
+    public const string DissolveShader = "UI/Dissolve";
+
+    /// <summary>Material value: 0 shows the whole frame, 3 has dissolved it away.</summary>
+    public const string DissolvePower = "_DissolvePower";
+
+    private Texture? _texture;
+    private Color _color = Color.White;
+    private float _dissolvePower;
+
     /// <summary>The captured frame, owned by whoever captured it; null draws nothing.</summary>
-    [NonSerialized]
-    public Texture? texture;
+    public Texture? texture
+    {
+        get => _texture;
+        set
+        {
+            _texture = value;
+            if (Raw is { } raw)
+            {
+                raw.texture = value is null || value.IsReleased ? TextureHandle.None : new TextureHandle(value.InstanceId, value.Width, value.Height);
+            }
+        }
+    }
 
-    public Color color = Color.White;
+    public Color color
+    {
+        get => _color;
+        set
+        {
+            _color = value;
+            if (Raw is { } raw)
+            {
+                raw.color = value;
+            }
+        }
+    }
 
-    /// <summary>The material's "_DissolvePower": 0 shows the whole frame, 3 has dissolved it away.</summary>
-    public float dissolvePower;
+    /// <summary>The dissolve material's "_DissolvePower", 0..3.</summary>
+    public float dissolvePower
+    {
+        get => _dissolvePower;
+        set
+        {
+            _dissolvePower = value;
+            if (Raw is { } raw)
+            {
+                UIMaterial m = raw.EnsureMaterial();
+                if (m.shader.Length == 0)
+                {
+                    m.shader = DissolveShader;
+                }
+
+                m.SetFloat(DissolvePower, value);
+            }
+        }
+    }
+
+    private RawImage? Raw => GetComponent<RawImage>();
 }

@@ -2,6 +2,7 @@ using com.kest.game;
 using Rollway.Engine.Hosting;
 using Rollway.Engine.Scenes;
 using Rollway.Engine.Storage;
+using Rollway.Engine.UI;
 
 namespace Rollway.Game.Tests.Session.Fakes;
 
@@ -62,8 +63,16 @@ internal sealed class SessionFixture : IDisposable
             hidden.SetActive(false);
         }
 
+        SceneObject bar = Panel(ui, "Bar");
+        Manager.coinText = Label(bar, "Coins");
+        Manager.coinCollectedText = Label(Panel(bar, "LevelCoins"), "Collected");
+        Manager.levelTexts.Add(Label(bar, "Title"));
+        Manager.levelIdTexts.Add(Label(bar, "Number"));
+        Manager.levelCompleteCollectedTexts.Add(Label(bar, "Reward"));
+
         Manager.Restart_UI = Panel(ui, "Overlay");
         SceneObject image = Panel(Manager.Restart_UI, "Image");
+        image.AttachComponent(new RawImage());
         image.AttachComponent(Overlay);
         image.SetActive(false);
         Manager.Restart_UI.SetActive(false);
@@ -146,6 +155,16 @@ internal sealed class SessionFixture : IDisposable
         catch (DirectoryNotFoundException)
         {
         }
+    }
+
+    /// <summary>The text shown by a label made by the fixture.</summary>
+    public static string TextOf(SceneObject? label) => label?.GetComponent<Text>()?.text ?? "(none)";
+
+    private static SceneObject Label(SceneObject parent, string name)
+    {
+        SceneObject obj = Panel(parent, name);
+        obj.AttachComponent(new Text());
+        return obj;
     }
 
     private static SceneObject Panel(SceneObject parent, string name)
