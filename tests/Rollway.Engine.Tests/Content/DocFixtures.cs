@@ -23,8 +23,15 @@ internal sealed class ProbeInner
     public Vector2 offset;
 }
 
+internal sealed class ProbeChain
+{
+    public int value;
+    public ProbeChain? next;
+}
+
 internal sealed class ProbeRecord
 {
+    public ProbeChain? chain;
     public float radius = 1f;
     public List<int> ids = [];
     public ProbeInner inner = new();

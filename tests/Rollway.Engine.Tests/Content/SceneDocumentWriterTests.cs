@@ -70,6 +70,7 @@ public sealed class SceneDocumentWriterTests
     [InlineData("runtime-mesh", "field 'mesh'", "not loaded from the content store")]
     [InlineData("same-names", "field 'other'", "same path")]
     [InlineData("nan", "field 'speed'", "not finite")]
+    [InlineData("cycle", "field 'record.chain.next", "nest deeper than 64")]
     public void Write_UnwritableValue_NamesObjectAndField(string kind, string field, string problem)
     {
         var root = new SceneObject("Root");
@@ -83,6 +84,11 @@ public sealed class SceneDocumentWriterTests
             case "outside": probe.other = new SceneObject("Elsewhere"); break;
             case "runtime-mesh": probe.mesh = new Rollway.Engine.Meshes.Mesh("Built"); break;
             case "same-names": probe.other = b; break;
+            case "cycle":
+                var chain = new ProbeChain();
+                chain.next = chain;
+                probe.record = new ProbeRecord { chain = chain };
+                break;
             default: probe.speed = float.NaN; break;
         }
 

@@ -119,6 +119,17 @@ public sealed class TemplateCopierTests
     }
 
     [Fact]
+    public void Copy_RecordThatRefersToItself_FailsInsteadOfRecursingForever()
+    {
+        var chain = new ProbeChain();
+        chain.next = chain;
+        var obj = new SceneObject("A");
+        obj.AttachComponent(new DocProbe { record = new ProbeRecord { chain = chain } });
+        var e = Assert.Throws<InvalidOperationException>(() => TemplateCopier.Copy(obj));
+        Assert.Contains("refers to itself", e.Message);
+    }
+
+    [Fact]
     public void Copy_SubtreeReferringToItsParent_KeepsTheParent()
     {
         (SceneObject root, SceneObject child, _, _, _) = Build();

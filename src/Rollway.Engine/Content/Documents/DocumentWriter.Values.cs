@@ -12,6 +12,9 @@ namespace Rollway.Engine.Content.Documents;
 
 internal sealed partial class DocumentWriter
 {
+    private const int MaxRecordDepth = 64;
+    private int _recordDepth;
+
     private JsonNode? ToNode(object? value, TypeModel m, Where where, string field)
     {
         if (value is null)
@@ -82,7 +85,21 @@ internal sealed partial class DocumentWriter
             case ValueKind.SharedAsset:
                 return Asset(value, where, field);
             case ValueKind.Record:
-                return WriteFields(value, m.Plan, where, field + ".");
+                // Records nest by value; a cycle made at run time must not recurse forever.
+                if (++_recordDepth > MaxRecordDepth)
+                {
+                    _recordDepth = 0;
+                    throw Error(where, field, $"records nest deeper than {MaxRecordDepth} levels (a record refers to itself?)");
+                }
+
+                try
+                {
+                    return WriteFields(value, m.Plan, where, field + ".");
+                }
+                finally
+                {
+                    _recordDepth = Math.Max(0, _recordDepth - 1);
+                }
             default:
                 return null;
         }
