@@ -4,6 +4,7 @@ using Raylib_cs;
 using Rollway.Desktop.Demo;
 using Rollway.Desktop.Rendering;
 using Rollway.Desktop.Text;
+using Rollway.Engine.Content;
 using Rollway.Engine.Hosting;
 using Rollway.Engine.Logging;
 using Rollway.Engine.Scenes;
@@ -67,7 +68,7 @@ internal sealed class DesktopHost : IGameHost, IDisposable
 
         _renderer = new SceneRenderer(content);
         _font = new FontAtlas(content);
-        Scene? scene = CreateScene();
+        Scene? scene = CreateScene(content);
         if (scene is null)
         {
             return ExitCode == 0 ? 1 : ExitCode;
@@ -111,7 +112,7 @@ internal sealed class DesktopHost : IGameHost, IDisposable
         DemoOverlay.Draw(_font!);
     }
 
-    private Scene? CreateScene()
+    private Scene? CreateScene(string contentRoot)
     {
         IGameBootstrap? bootstrap = FindBootstrap();
         if (bootstrap is not null && bootstrap.TryCreateScene(this, out Scene? gameScene) && gameScene is not null)
@@ -119,12 +120,30 @@ internal sealed class DesktopHost : IGameHost, IDisposable
             return gameScene;
         }
 
+        var store = new ContentStore(contentRoot);
+        string path = $"Scenes/{Options.SceneName}";
+        if (store.Exists(path))
+        {
+            try
+            {
+                var scene = new Scene(Options.SceneName);
+                store.LoadScene(path).InstantiateInto(scene);
+                return scene;
+            }
+            catch (Exception e) when (e is ContentException or DocumentException)
+            {
+                Log.Error($"scene '{Options.SceneName}' could not be loaded: {e.Message}");
+                ExitCode = 2;
+                return null;
+            }
+        }
+
         if (string.Equals(Options.SceneName, DemoScene.Name, StringComparison.OrdinalIgnoreCase))
         {
             return DemoScene.Build();
         }
 
-        Log.Error($"scene '{Options.SceneName}' was not found (built-in scenes: {DemoScene.Name})");
+        Log.Error($"scene '{Options.SceneName}' was not found: no {path}.json in {contentRoot} and no built-in scene of that name");
         ExitCode = 2;
         return null;
     }

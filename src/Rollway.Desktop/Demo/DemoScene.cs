@@ -59,7 +59,7 @@ internal static class DemoScene
         var ballMaterial = new Material(Shader.Lit, "Ball");
         ballMaterial.SetFloat("_Glossiness", 0.9f);
         SceneObject ball = AddMesh(scene, "Ball", StripedSphere(0.5f), ballMaterial, new Vector3(0f, 0.7f, 0.5f));
-        Spinner roll = ball.AddComponent<Spinner>();
+        DemoSpinner roll = ball.AddComponent<DemoSpinner>();
         roll.axis = Vector3.UnitX;
         roll.degreesPerSecond = 140f;
 
@@ -70,7 +70,7 @@ internal static class DemoScene
         {
             SceneObject c = AddMesh(scene, $"Coin {i}", coinMesh, coin, new Vector3(0f, 1.1f, 3.5f + (i * 2f)));
             c.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
-            Spinner s = c.AddComponent<Spinner>();
+            DemoSpinner s = c.AddComponent<DemoSpinner>();
             s.degreesPerSecond = 120f;
             s.bobHeight = 0.12f;
             s.bobSpeed = 0.8f + (i * 0.15f);

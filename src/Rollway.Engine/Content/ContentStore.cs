@@ -192,6 +192,11 @@ public sealed partial class ContentStore : IContentSource
             return BuildDocument(type, resolved, bytes);
         }
 
+        if (type == typeof(Rendering.Material))
+        {
+            return Rendering.MaterialFile.Read(resolved, bytes);
+        }
+
         if (type == typeof(Mesh))
         {
             return ((MeshFile)DocumentReader.ReadRecord(bytes, resolved, typeof(MeshFile), this)).ToMesh(resolved);

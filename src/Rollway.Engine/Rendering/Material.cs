@@ -1,11 +1,14 @@
 using System.Numerics;
+using Rollway.Engine.Content;
 
 namespace Rollway.Engine.Rendering;
 
 /// <summary>
 /// A shader plus the values it is drawn with: floats, vectors (colours are vectors), matrices,
 /// textures, keywords and a render queue. Renderers share a material unless they copy it.
+/// Loaded from material files (docs/formats/material.md) and shared by every user, not copied.
 /// </summary>
+[SharedAsset]
 public sealed class Material
 {
     /// <summary>Colour property most shaders multiply with.</summary>

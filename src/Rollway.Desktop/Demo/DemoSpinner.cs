@@ -5,7 +5,7 @@ using Rollway.Engine.Scenes;
 namespace Rollway.Desktop.Demo;
 
 /// <summary>Turns its object about a world axis and bobs it up and down (demo coins and ball).</summary>
-public sealed class Spinner : Component
+public sealed class DemoSpinner : Component
 {
     /// <summary>Degrees per second about <see cref="axis"/>; applied every frame.</summary>
     public float degreesPerSecond = 90f;

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Rollway.Engine.Meshes;
+using Rollway.Engine.Scenes;
+
+namespace Rollway.Engine.Rendering;
+
+/// <summary>
+/// Gives the <see cref="MeshFilter"/> on its object a simple shape, so scene documents can place
+/// boxes, spheres, planes and cylinders without mesh files.
+/// </summary>
+public sealed class PrimitiveMesh : Component
+{
+    /// <summary>Which shape; read when the component is created.</summary>
+    public PrimitiveShape shape = PrimitiveShape.Box;
+
+    /// <summary>Size in world units: box edges; sphere diameter (x); plane width and depth (x, z); cylinder diameter (x) and height (y).</summary>
+    public Vector3 size = Vector3.One;
+
+    /// <summary>Vertex colour of the whole shape (materials tint it further).</summary>
+    public Color color = Color.White;
+
+    /// <summary>Segments around spheres and cylinders, cells of planes.</summary>
+    public int segments = 24;
+
+    /// <summary>Bands of <see cref="stripeColor"/> around a sphere (0 = none), so a roll reads.</summary>
+    public int stripes;
+
+    /// <summary>Colour of every second band.</summary>
+    public Color stripeColor = Color.White;
+
+    /// <summary>Makes the mesh (once) and hands it to the filter, adding one when missing.</summary>
+    protected internal override void OnCreate()
+    {
+        MeshFilter filter = Owner.GetComponent<MeshFilter>() ?? Owner.AddComponent<MeshFilter>();
+        filter.sharedMesh ??= Build();
+    }
+
+    /// <summary>The mesh this component describes.</summary>
+    public Mesh Build() => shape switch
+    {
+        PrimitiveShape.Sphere => Striped(MeshPrimitives.Sphere(size.X * 0.5f, color, Math.Max(3, segments), Math.Max(2, segments * 2 / 3))),
+        PrimitiveShape.Plane => MeshPrimitives.Plane(size.X, size.Z, color, Math.Clamp(segments / 8, 1, 64)),
+        PrimitiveShape.Cylinder => MeshPrimitives.Cylinder(size.X * 0.5f, size.Y, color, Math.Max(3, segments)),
+        _ => MeshPrimitives.Box(size, color),
+    };
+
+    private Mesh Striped(Mesh sphere)
+    {
+        if (stripes <= 0)
+        {
+            return sphere;
+        }
+
+        Vector3[] p = sphere.Positions;
+        var colors = new Color[p.Length];
+        float band = MathF.PI / stripes;
+        for (int i = 0; i < p.Length; i++)
+        {
+            // Bands run around the X axis, the axis a ball rolling forward turns about.
+            float angle = MathF.Atan2(p[i].Y, p[i].Z) + MathF.PI;
+            colors[i] = ((int)(angle / band) & 1) == 0 ? color : stripeColor;
+        }
+
+        sphere.Colors = colors;
+        return sphere;
+    }
+}
