@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rollway.Engine.Hosting;
 using Rollway.Engine.Maths;
 using Rollway.Engine.Meshes;
 using Rollway.Engine.Rendering;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Rollway.Engine.Maths;
 using Rollway.Engine.Scenes;
 
-namespace Rollway.Desktop.Demo;
+namespace Rollway.Engine.Hosting;
 
-/// <summary>Turns its object about a world axis and bobs it up and down (demo coins and ball).</summary>
+/// <summary>Turns its object about a world axis and bobs it up and down (the hosts' demo scene: coins and ball).</summary>
 public sealed class DemoSpinner : Component
 {
     /// <summary>Degrees per second about <see cref="axis"/>; applied every frame.</summary>
@@ -21,9 +21,9 @@ public sealed class DemoSpinner : Component
 
     private Vector3 _start;
 
-    protected override void OnCreate() => _start = Transform.LocalPosition;
+    protected internal override void OnCreate() => _start = Transform.LocalPosition;
 
-    protected override void OnFrame()
+    protected internal override void OnFrame()
     {
         float dt = Time.DeltaTime;
         Transform.Rotation = Rotations.AngleAxis(degreesPerSecond * dt, axis) * Transform.Rotation;
