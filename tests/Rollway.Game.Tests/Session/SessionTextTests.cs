@@ -65,13 +65,13 @@ public sealed class SessionTextTests : IDisposable
         for (int i = 0; i < 300; i++)
         {
             _f.Frames(1);
-            sawTexture |= raw.texture.IsValid;
+            sawTexture |= raw.texture is { IsReleased: false };
             maxPower = MathF.Max(maxPower, raw.material?.GetFloat(OverlayImage.DissolvePower) ?? 0f);
         }
 
         Assert.True(sawTexture);
-        Assert.Equal(OverlayImage.DissolveShader, raw.material!.shader);
+        Assert.Equal(OverlayImage.DissolveShader, raw.material!.ShaderName);
         Assert.True(maxPower > 2.5f);
-        Assert.False(raw.texture.IsValid);
+        Assert.Null(raw.texture);
     }
 }

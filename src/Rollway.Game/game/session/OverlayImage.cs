@@ -30,7 +30,7 @@ public sealed class OverlayImage : Component
             _texture = value;
             if (Raw is { } raw)
             {
-                raw.texture = value is null || value.IsReleased ? TextureHandle.None : new TextureHandle(value.InstanceId, value.Width, value.Height);
+                raw.texture = value;
             }
         }
     }
@@ -57,13 +57,12 @@ public sealed class OverlayImage : Component
             _dissolvePower = value;
             if (Raw is { } raw)
             {
-                UIMaterial m = raw.EnsureMaterial();
-                if (m.shader.Length == 0)
+                if (raw.material is null || raw.material.ShaderName != DissolveShader)
                 {
-                    m.shader = DissolveShader;
+                    raw.material = new Material(DissolveShader, "Overlay");
                 }
 
-                m.SetFloat(DissolvePower, value);
+                raw.material.SetFloat(DissolvePower, value);
             }
         }
     }
