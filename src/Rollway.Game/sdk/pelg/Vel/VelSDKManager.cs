@@ -110,6 +110,16 @@ public sealed class VelSDKManager : Component
         Later(static l => l.OnRedeemResult(0, "", NotSupported));
     }
 
+    /// <summary>The UI that draws <see cref="Overlay"/>; made with the manager.</summary>
+    public AdOverlayView? View { get; private set; }
+
+    /// <summary>At creation: builds the overlay's UI on its own canvas.</summary>
+    protected override void OnCreate()
+    {
+        View = Owner.AddComponent<AdOverlayView>();
+        View.Bind(Overlay);
+    }
+
     /// <summary>Every frame: the advert countdown runs on unscaled time.</summary>
     protected override void OnFrame() => Overlay.Tick(Time.UnscaledDeltaTime);
 
