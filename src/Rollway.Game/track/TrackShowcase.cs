@@ -19,6 +19,15 @@ public sealed class TrackShowcase : Component
     /// <summary>Place the scene's main camera (or a new one) to see the whole track.</summary>
     public bool placeCamera = true;
 
+    /// <summary>Direction from the track's centre to the camera.</summary>
+    public Vector3 viewDirection = new(-0.35f, 1.6f, -0.55f);
+
+    /// <summary>Camera distance in track radii (the radius of the box around the track).</summary>
+    public float viewDistance = 2.2f;
+
+    /// <summary>Frame only this piece and its neighbours (index into the recipe); −1 frames the whole track.</summary>
+    public int focusPiece = -1;
+
     /// <summary>Deck colour of the ordinary pieces.</summary>
     public Color deckColor = TrackMaterials.Coral;
 
@@ -77,8 +86,14 @@ public sealed class TrackShowcase : Component
     private void AimCamera()
     {
         Bounds? all = null;
-        foreach (CurvePlatform piece in Pieces)
+        for (int i = 0; i < Pieces.Count; i++)
         {
+            CurvePlatform piece = Pieces[i];
+            if (focusPiece >= 0 && Math.Abs(i - focusPiece) > 1)
+            {
+                continue;
+            }
+
             if (piece.RenderMesh is { VertexCount: > 0 } mesh)
             {
                 Bounds b = MeshRenderer.TransformBounds(mesh.Bounds, piece.Transform.LocalToWorld);
@@ -94,7 +109,8 @@ public sealed class TrackShowcase : Component
         Camera camera = Camera.Main(Scene) ?? CreateCamera();
         float radius = box.Extents.Length();
         Vector3 target = box.Center;
-        Vector3 eye = target + (Vector3.Normalize(new Vector3(-0.55f, 1.25f, -0.75f)) * radius * 1.6f);
+        // From high behind the start, far enough that the whole track fits a portrait window.
+        Vector3 eye = target + (Vector3.Normalize(viewDirection) * radius * viewDistance);
         camera.Transform.Position = eye;
         camera.Transform.Rotation = Rotations.LookRotation(target - eye, Vector3.UnitY);
         camera.farClipPlane = MathF.Max(camera.farClipPlane, radius * 4f);
