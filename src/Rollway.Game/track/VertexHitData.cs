@@ -10,7 +10,7 @@ namespace com.kest.BezierCurve_raw;
 /// banked) deck, and which way is sideways. All zero when it could not be found; consumers treat a
 /// zero <see cref="forward"/> as no direction.
 /// </summary>
-public struct VertexHitData
+public partial struct VertexHitData
 {
     /// <summary>Track frame at the contact, world space.</summary>
     public Quaternion rotationWorld;
