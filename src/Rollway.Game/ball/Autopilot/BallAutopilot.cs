@@ -35,6 +35,9 @@ public sealed class BallAutopilot : IBallPilot
     /// <summary>How fast a speed or heading error is corrected, per second.</summary>
     public float gain = 3f;
 
+    /// <summary>Sideways speed toward the centre line per unit of offset, per second.</summary>
+    public float centring = 1.5f;
+
     /// <summary>Distance along the path of the sample nearest the ball at the last step.</summary>
     public float Progress { get; private set; }
 
@@ -104,14 +107,20 @@ public sealed class BallAutopilot : IBallPilot
             wanted = 0f;
         }
 
-        Vector3 accel = ((dir * wanted) - vh) * gain;
-
         // The axes the ball will steer along: the camera's, laid on the ground.
         Vector3 normal = ball.newInput ? ball.lastContactNormalAlign : up;
         if (normal == Vector3.Zero)
         {
             normal = up;
         }
+
+        // Lean against the slope: on a bank, gravity along the deck pulls the ball sideways.
+        Vector3 g = ball.gravity * (ball.OnGround ? ball.gravityMultiply : ball.gravityAirMultiply);
+        Vector3 slope = ball.OnGround ? g - (normal * Vector3.Dot(g, normal)) : Vector3.Zero;
+        // Head for the aim point and back toward the centre line.
+        Vector3 back = here.side * (-LateralOffset * centring);
+        back -= up * Vector3.Dot(back, up);
+        Vector3 accel = (((dir * wanted) + back - vh) * gain) - slope;
 
         Vector3 right = MovingBall.ProjectDirectionOnPlane(ball.playerInputSpace?.Transform.Right ?? Vector3.UnitX, normal, true);
         Vector3 forward = MovingBall.ProjectDirectionOnPlane(ball.playerInputSpace?.Transform.Forward ?? Vector3.UnitZ, normal, true);

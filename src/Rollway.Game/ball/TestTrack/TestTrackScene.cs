@@ -2,6 +2,7 @@ using System.Numerics;
 using com.kest.BezierCurve_raw;
 using Rollway.Engine.Maths;
 using Rollway.Engine.Meshes;
+using Rollway.Engine.Physics;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 
@@ -12,7 +13,7 @@ namespace com.kest.game;
 /// the pointer, the follow camera, the ball with a striped skin, two checkpoints and a fall that
 /// restarts. The physics layer (or a test's stand-in) gives the ball and the pieces their bodies.
 /// </summary>
-public sealed class TestTrackScene
+public sealed partial class TestTrackScene
 {
     /// <summary>Name the host asks for.</summary>
     public const string SceneName = "TestTrack";
@@ -48,53 +49,37 @@ public sealed class TestTrackScene
     /// body and sphere collider, or a test's stand-in); <paramref name="attachPiece"/> gives each
     /// built piece its collider.
     /// </summary>
-    public static TestTrackScene Build(PlatformShape deck, Func<SceneObject, float, IMotionBody> attachBody, Action<CurvePlatform>? attachPiece = null)
+    public static TestTrackScene Build(PlatformShape deck, Func<SceneObject, float, IMotionBody> attachBody, Action<CurvePlatform>? attachPiece = null, Func<Scene, IPhysicsWorld>? world = null)
     {
         ArgumentNullException.ThrowIfNull(deck);
         ArgumentNullException.ThrowIfNull(attachBody);
         var t = new TestTrackScene(new Scene(SceneName));
         Scene scene = t.Scene;
+        scene.Time.FixedDeltaTime = 0.02f;
+        if (world is not null)
+        {
+            // The world must exist before bodies and colliders join, so they register with it.
+            scene.Physics = world(scene);
+        }
 
+        Dress(scene);
         scene.CreateObject("Gravity").AddComponent<GravitySource>();
         t.Input = scene.CreateObject("Input").AddComponent<InputManager>();
 
         SceneObject level = scene.CreateObject("Level");
         SceneObject track = scene.CreateObject("Track", level);
-        var deckColour = new Material("Rollway/Track", "Deck") { Color = new Color(0.96f, 0.45f, 0.38f) };
-        var iceColour = new Material("Rollway/Track", "Ice") { Color = new Color(0.82f, 0.93f, 1f) };
-
-        Vector3 at = Vector3.Zero;
-        Quaternion turn = Quaternion.Identity;
-        var checkpointFrames = new List<(Vector3, Quaternion)>();
-        for (int i = 0; i < TestTrackLayout.Pieces.Count; i++)
+        var profiles = new Dictionary<string, PlatformShape> { [DeckProfile] = deck };
+        t.Pieces.AddRange(TrackBuilder.BuildChain(scene, track, Recipes(), profiles, TrackMaterials.Coral));
+        foreach (CurvePlatform piece in t.Pieces)
         {
-            TestTrackPiece spec = TestTrackLayout.Pieces[i];
-            SceneObject pieceObject = scene.CreateObject($"Piece_{i}", track);
-            pieceObject.Transform.SetPositionAndRotation(at, turn);
-            if (i == 0 || i == TestTrackLayout.SecondCheckpointPiece)
-            {
-                checkpointFrames.Add((at, turn));
-            }
-
-            pieceObject.AddComponent<MeshFilter>();
-            MeshRenderer renderer = pieceObject.AddComponent<MeshRenderer>();
-            renderer.sharedMaterials = [spec.type == PlatformType.ICE ? iceColour : deckColour];
-
-            var piece = new CurvePlatform
-            {
-                curveData = spec.ToCurveData(),
-                platformType = spec.type,
-                platformShapes = [deck],
-                platformShapeTransforms = [new PlatformShapeTransform { startCap = i == 0, finishCap = i == TestTrackLayout.Pieces.Count - 1 }],
-            };
-            pieceObject.AttachComponent(piece);
-            t.Pieces.Add(piece);
             attachPiece?.Invoke(piece);
+        }
 
-            // The next piece starts where this one ends, bank included, so decks join.
-            CurveSample end = piece.GetSpline().GetSample(spec.length);
-            at += Rotations.Rotate(turn, end.position);
-            turn = Quaternion.Normalize(turn * end.Frame);
+        var checkpointFrames = new List<(Vector3, Quaternion)>();
+        foreach (int i in new[] { 0, TestTrackLayout.SecondCheckpointPiece })
+        {
+            Transform at = t.Pieces[i].Transform;
+            checkpointFrames.Add((at.Position, at.Rotation));
         }
 
         t.Path = TrackPath.FromPlatforms(t.Pieces);
@@ -121,8 +106,10 @@ public sealed class TestTrackScene
         SceneObject ballObject = scene.CreateObject("Ball");
         SceneObject holder = scene.CreateObject("SkinHolder", ballObject);
         SceneObject skin = scene.CreateObject("Skin", holder);
-        skin.AddComponent<MeshFilter>().sharedMesh = BallMeshes.StripedSphere(new Color(1f, 0.85f, 0.2f), new Color(0.15f, 0.35f, 0.9f));
-        skin.AddComponent<MeshRenderer>().sharedMaterials = [new Material("Rollway/Ball", "BallSkin") { Color = Color.White }];
+        skin.AddComponent<MeshFilter>().sharedMesh = StripedSphere();
+        var skinMaterial = new Material(Shader.Lit, "Ball skin");
+        skinMaterial.SetFloat("_Glossiness", 0.9f);
+        skin.AddComponent<MeshRenderer>().SharedMaterial = skinMaterial;
         skin.Transform.LocalScale = new Vector3(0.7f);
 
         var ball = new MovingBall
@@ -157,6 +144,72 @@ public sealed class TestTrackScene
         ball.CheckPoint(t.Checkpoints[0], true);
         ball.Restart(true);
         return t;
+    }
+
+    /// <summary>Profile name every piece uses.</summary>
+    public const string DeckProfile = "DeckWithRails";
+
+    /// <summary>The layout as the track builder's recipes.</summary>
+    public static List<TrackPieceRecipe> Recipes()
+    {
+        var list = new List<TrackPieceRecipe>();
+        for (int i = 0; i < TestTrackLayout.Pieces.Count; i++)
+        {
+            TestTrackPiece p = TestTrackLayout.Pieces[i];
+            list.Add(new TrackPieceRecipe
+            {
+                name = $"Piece_{i}",
+                curveData = p.ToCurveData(),
+                platformType = p.type,
+                profiles = [DeckProfile],
+                startCap = i == 0,
+                finishCap = i == TestTrackLayout.Pieces.Count - 1,
+            });
+        }
+
+        return list;
+    }
+
+    // A day sky, soft fog, a sun from above and behind, and water far below.
+    private static void Dress(Scene scene)
+    {
+        RenderSettings rs = scene.RenderSettings;
+        rs.SkyTopColor = Color.FromHex("#3D8BE8");
+        rs.SkyHorizonColor = Color.FromHex("#D8ECFB");
+        rs.SkyBottomColor = Color.FromHex("#BCD9F2");
+        rs.FogMode = FogMode.Exponential;
+        rs.FogDensity = 0.015f;
+        rs.FogFollowsHorizon = true;
+        rs.AmbientLight = new Color(0.42f, 0.47f, 0.55f);
+
+        SceneObject sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(50f, 60f, 0f);
+        Light light = sun.AddComponent<Light>();
+        light.color = new Color(1f, 0.96f, 0.88f);
+        light.intensity = 0.95f;
+
+        var water = new Material(Shader.Lit, "Water") { Color = Color.FromHex("#3FA7D6") };
+        water.SetFloat("_Glossiness", 0.75f);
+        SceneObject sea = scene.CreateObject("Water");
+        sea.Transform.Position = new Vector3(30f, -4f, 0f);
+        sea.AddComponent<MeshFilter>().sharedMesh = MeshPrimitives.Plane(600f, 600f, Color.White, 8);
+        sea.AddComponent<MeshRenderer>().SharedMaterial = water;
+    }
+
+    // Sunflower and blue bands round the ball, so its roll reads.
+    private static Mesh StripedSphere()
+    {
+        Mesh mesh = MeshPrimitives.Sphere(0.5f, Color.White, 28, 18, "Ball");
+        Vector3[] p = mesh.Positions;
+        var colors = new Color[p.Length];
+        for (int i = 0; i < p.Length; i++)
+        {
+            float angle = MathF.Atan2(p[i].Y, p[i].Z);
+            colors[i] = ((int)MathF.Floor(angle / (MathF.PI / 4f)) & 1) == 0 ? TrackMaterials.Sunflower : Color.FromHex("#2B59C3");
+        }
+
+        mesh.Colors = colors;
+        return mesh;
     }
 
     private static float LowestPoint(TrackPath path)
