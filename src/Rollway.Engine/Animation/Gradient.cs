@@ -33,21 +33,21 @@ public sealed class Gradient
         if (n > 0)
         {
             GradientColorKey prev = colorKeys[0];
-            rgb = prev.Color;
-            if (t > prev.Time)
+            rgb = prev.color;
+            if (t > prev.time)
             {
                 for (int i = 1; i < n; i++)
                 {
                     GradientColorKey next = colorKeys[i];
-                    if (t <= next.Time)
+                    if (t <= next.time)
                     {
-                        float span = next.Time - prev.Time;
-                        rgb = Color.Lerp(prev.Color, next.Color, span > 0f ? (t - prev.Time) / span : 1f);
+                        float span = next.time - prev.time;
+                        rgb = Color.Lerp(prev.color, next.color, span > 0f ? (t - prev.time) / span : 1f);
                         break;
                     }
 
                     prev = next;
-                    rgb = next.Color;
+                    rgb = next.color;
                 }
             }
         }
@@ -57,21 +57,21 @@ public sealed class Gradient
         if (m > 0)
         {
             GradientAlphaKey prev = alphaKeys[0];
-            a = prev.Alpha;
-            if (t > prev.Time)
+            a = prev.alpha;
+            if (t > prev.time)
             {
                 for (int i = 1; i < m; i++)
                 {
                     GradientAlphaKey next = alphaKeys[i];
-                    if (t <= next.Time)
+                    if (t <= next.time)
                     {
-                        float span = next.Time - prev.Time;
-                        a = float.Lerp(prev.Alpha, next.Alpha, span > 0f ? (t - prev.Time) / span : 1f);
+                        float span = next.time - prev.time;
+                        a = float.Lerp(prev.alpha, next.alpha, span > 0f ? (t - prev.time) / span : 1f);
                         break;
                     }
 
                     prev = next;
-                    a = next.Alpha;
+                    a = next.alpha;
                 }
             }
         }
