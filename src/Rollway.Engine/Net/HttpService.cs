@@ -20,6 +20,7 @@ public sealed class HttpService : IDisposable
     private readonly MainThreadDispatcher _dispatcher;
     private readonly CancellationTokenSource _lifetime = new();
     private int _inFlight;
+    private volatile bool _disposed;
 
     /// <param name="dispatcher">Where answers are delivered (the scene's dispatcher).</param>
     /// <param name="handler">Transport for tests; null uses a pooled socket handler.</param>
@@ -54,6 +55,14 @@ public sealed class HttpService : IDisposable
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onDone);
+        if (_disposed)
+        {
+            // A request after shutdown still gets its one answer, at the usual time.
+            var gone = new HttpCall(new CancellationTokenSource()) { IsCompleted = true };
+            HttpResponse refused = HttpResponse.Failed(HttpOutcome.Cancelled, $"the HTTP service was shut down: {request.Url}");
+            _dispatcher.Post(() => onDone(refused));
+            return gone;
+        }
 
         var cancel = CancellationTokenSource.CreateLinkedTokenSource(_lifetime.Token);
         var call = new HttpCall(cancel);
@@ -64,6 +73,12 @@ public sealed class HttpService : IDisposable
 
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         _lifetime.Cancel();
         _client.Dispose();
         _lifetime.Dispose();

@@ -137,6 +137,22 @@ public sealed class HttpServiceTests
         Assert.Equal(HttpOutcome.Cancelled, Assert.Single(answers).Outcome);
     }
 
+    [Fact]
+    public void Send_AfterDispose_AnswersCancelledOnTheDispatcher()
+    {
+        var dispatcher = new MainThreadDispatcher();
+        var http = new HttpService(dispatcher);
+        http.Dispose();
+        http.Dispose();
+        HttpResponse? answer = null;
+
+        http.Send(new HttpRequest(HttpMethodKind.Get, new Uri("http://127.0.0.1:1/")), r => answer = r);
+        Assert.Null(answer);
+        dispatcher.RunPending();
+
+        Assert.Equal(HttpOutcome.Cancelled, answer!.Outcome);
+    }
+
     private static HttpResponse SendAndWait(HttpRequest request, long maxBytes = HttpService.DefaultMaxResponseBytes)
     {
         var dispatcher = new MainThreadDispatcher();
