@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.kest.game;
+using Rollway.Engine.Input;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 
@@ -97,5 +98,56 @@ public sealed class InputManagerTests
         Vector3 edge = input.GetObjectToViewPos(new Vector3(5f, 5f, 5f));
         Assert.Equal(1f, edge.X, 1e-5f);
         Assert.Equal(1f, edge.Y, 1e-5f);
+    }
+
+    [Fact]
+    public void SceneDevices_MouseAndSecondFinger()
+    {
+        var scene = new Scene();
+        InputManager input = scene.CreateObject("Input").AddComponent<InputManager>();
+        Rollway.Engine.Input.InputState devices = scene.Input;
+        Assert.False(devices.MultiTouchEnabled);
+
+        devices.BeginFrame();
+        devices.SetScreen(540, 960);
+        devices.TouchDown(0, new Vector2(54f, 96f));
+        devices.TouchDown(1, new Vector2(500f, 900f));
+        Assert.True(input.GetInputDown);
+        Assert.Equal(new Vector3(0.1f, 0.9f, 0f), input.GetMousePos);
+
+        devices.BeginFrame();
+        devices.TouchMove(1, new Vector2(10f, 10f));
+        devices.TouchMove(0, new Vector2(108f, 96f));
+        Assert.True(input.GetInputDrag);
+        Assert.False(input.GetInputDown);
+        Assert.Equal(0.2f, input.GetMousePos.X, 1e-6f);
+    }
+
+    [Fact]
+    public void SceneDevices_ArrowKeysSteerLikeAFinger()
+    {
+        var scene = new Scene();
+        InputManager input = scene.CreateObject("Input").AddComponent<InputManager>();
+        input.keyboardDragSpeed = 1f;
+        scene.Input.BeginFrame();
+        scene.Input.SetKey(Key.Left, true);
+        scene.Tick(0.02f);
+        Assert.True(input.GetInputDown);
+
+        scene.Input.BeginFrame();
+        scene.Tick(0.02f);
+        Assert.Equal(0.48f, input.GetMousePos.X, 1e-5f);
+
+        scene.Input.BeginFrame();
+        scene.Input.SetKey(Key.Left, false);
+        scene.Tick(0.02f);
+        Assert.True(input.GetInputUp);
+        scene.Input.BeginFrame();
+        scene.Input.SetKey(Key.W, true);
+        scene.Tick(0.02f);
+        Assert.True(input.GetInputDown);
+        scene.Input.BeginFrame();
+        scene.Tick(0.02f);
+        Assert.Equal(0.52f, input.GetMousePos.Y, 1e-5f);
     }
 }

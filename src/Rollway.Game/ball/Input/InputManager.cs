@@ -125,8 +125,15 @@ public sealed class InputManager : Component
     /// <summary>The engine's multi-touch switch; switched off at creation so only one finger is tracked.</summary>
     public bool MultiTouchEnabled
     {
-        get => _multiTouch;
-        set => _multiTouch = value;
+        get => OwnerOrNull?.Scene?.Input.MultiTouchEnabled ?? _multiTouch;
+        set
+        {
+            _multiTouch = value;
+            if (OwnerOrNull?.Scene is { } scene)
+            {
+                scene.Input.MultiTouchEnabled = value;
+            }
+        }
     }
 
     private bool UsingKeys => !_source.MainHeld && !_source.MainUp && (_keyHeld || _keyUp);
@@ -144,10 +151,15 @@ public sealed class InputManager : Component
         }
     }
 
-    /// <summary>At creation: becomes the scene's manager and switches multi-touch off.</summary>
+    /// <summary>At creation: becomes the scene's manager, reads the scene's devices unless a source was given, and switches multi-touch off.</summary>
     protected override void OnCreate()
     {
         Instance = this;
+        if (_source == NoPointerInput.Instance && OwnerOrNull?.Scene is { } scene)
+        {
+            _source = new ScenePointerInput(scene);
+        }
+
         MultiTouchEnabled = false;
     }
 
