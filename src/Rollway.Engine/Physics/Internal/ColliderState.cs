@@ -1,0 +1,39 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Rollway.Engine.Meshes;
+
+namespace Rollway.Engine.Physics.Internal;
+
+/// <summary>A collider's place in a world: its id, the body it belongs to and its solver shapes.</summary>
+internal sealed class ColliderState
+{
+    public PhysicsWorld? World { get; set; }
+
+    /// <summary>Unique within the world, for pair keys.</summary>
+    public int Id { get; set; }
+
+    public BodyRecord? Home { get; set; }
+
+    public List<RigidBodyShape> Shapes { get; } = [];
+
+    public Vector3 BuiltScale { get; set; }
+
+    public bool BuiltTrigger { get; set; }
+
+    public Bounds WorldBounds()
+    {
+        if (Shapes.Count == 0)
+        {
+            return default;
+        }
+
+        JBoundingBox box = Shapes[0].WorldBoundingBox;
+        for (int i = 1; i < Shapes.Count; i++)
+        {
+            box = JBoundingBox.CreateMerged(box, Shapes[i].WorldBoundingBox);
+        }
+
+        return Bounds.FromMinMax(box.Min, box.Max);
+    }
+}

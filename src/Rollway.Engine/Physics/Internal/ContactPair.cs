@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Rollway.Engine.Physics.Internal;
+
+/// <summary>A touching (or overlapping, for triggers) collider pair across steps, with the callback objects reused for it.</summary>
+internal sealed class ContactPair
+{
+    public Collider A { get; set; } = null!;
+
+    public Collider B { get; set; } = null!;
+
+    /// <summary>Step in which the pair was last seen touching.</summary>
+    public int SeenStep { get; set; }
+
+    /// <summary>Sub-step of <see cref="SeenStep"/> whose points are held.</summary>
+    public int SeenSubStep { get; set; }
+
+    /// <summary>Whether enter has been delivered.</summary>
+    public bool Entered { get; set; }
+
+    /// <summary>Impulse on B over the step (A got the opposite).</summary>
+    public Vector3 ImpulseOnB { get; set; }
+
+    public Collision ForA { get; } = new();
+
+    public Collision ForB { get; } = new();
+
+    public void Reset(Collider a, Collider b)
+    {
+        A = a;
+        B = b;
+        Entered = false;
+        SeenStep = -1;
+        SeenSubStep = -1;
+        ImpulseOnB = Vector3.Zero;
+        ForA.Points.Clear();
+        ForB.Points.Clear();
+    }
+}

@@ -1,0 +1,374 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Rollway.Engine.Logging;
+using Rollway.Engine.Physics.Internal;
+using Rollway.Engine.Scenes;
+
+namespace Rollway.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private const int MaxPointsPerPair = 16;
+
+    private readonly Dictionary<long, ContactPair> _contacts = [];
+    private readonly Dictionary<long, ContactPair> _triggers = [];
+    private readonly Stack<ContactPair> _pairPool = new();
+    private readonly List<ContactPair> _enter = [];
+    private readonly List<ContactPair> _stay = [];
+    private readonly List<ContactPair> _exit = [];
+    private readonly List<ContactPair> _triggerEnter = [];
+    private readonly List<ContactPair> _triggerStay = [];
+    private readonly List<ContactPair> _triggerExit = [];
+    private readonly List<long> _gone = [];
+    private int _stepIndex;
+    private int _subStep;
+
+    /// <summary>Touching collider pairs after the last step (for diagnostics and tests).</summary>
+    public int ContactPairCount => _contacts.Count;
+
+    /// <summary>Trigger overlaps after the last step.</summary>
+    public int TriggerPairCount => _triggers.Count;
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        int x = a.State.Id, y = b.State.Id;
+        return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+    }
+
+    private void BeginContactStep() => _stepIndex++;
+
+    private ContactPair TakePair(Collider a, Collider b)
+    {
+        ContactPair p = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+        if (a.State.Id > b.State.Id)
+        {
+            (a, b) = (b, a);
+        }
+
+        p.Reset(a, b);
+        return p;
+    }
+
+    /// <summary>Called by the narrow-phase hook for an overlapping pair with a trigger.</summary>
+    private void NoteTrigger(Collider a, Collider b)
+    {
+        long key = PairKey(a, b);
+        if (!_triggers.TryGetValue(key, out ContactPair? p))
+        {
+            p = TakePair(a, b);
+            _triggers.Add(key, p);
+        }
+
+        p.SeenStep = _stepIndex;
+    }
+
+    /// <summary>After each sub-step: gathers the solver's contacts into collider pairs.</summary>
+    private void ScanContacts(int subStep)
+    {
+        _subStep = subStep;
+        Span<ContactData> all = _world.RawData.Contacts;
+        for (int i = 0; i < all.Length; i++)
+        {
+            ref ContactData cd = ref all[i];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0
+                || !_shapes.TryGetValue(cd.Key.Key1, out ShapeRef r1)
+                || !_shapes.TryGetValue(cd.Key.Key2, out ShapeRef r2))
+            {
+                continue;
+            }
+
+            AddContact(ref cd, r1, r2);
+        }
+    }
+
+    private void AddContact(ref ContactData cd, ShapeRef r1, ShapeRef r2)
+    {
+        long key = PairKey(r1.Collider, r2.Collider);
+        if (!_contacts.TryGetValue(key, out ContactPair? p))
+        {
+            p = TakePair(r1.Collider, r2.Collider);
+            _contacts.Add(key, p);
+        }
+
+        if (p.SeenStep != _stepIndex)
+        {
+            p.SeenStep = _stepIndex;
+            p.SeenSubStep = -1;
+            p.ImpulseOnB = Vector3.Zero;
+        }
+
+        if (p.SeenSubStep != _subStep)
+        {
+            p.SeenSubStep = _subStep;
+            p.ForA.Points.Clear();
+            p.ForB.Points.Clear();
+        }
+
+        // The solver pushes its Body2 along the normal; pair side B may be either body.
+        bool shape1IsA = ReferenceEquals(r1.Collider, p.A);
+        Vector3 pos1 = cd.Body1.Data.Position;
+        Vector3 pos2 = cd.Body2.Data.Position;
+        AddPoint(p, ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, pos1, pos2, shape1IsA, r1, r2);
+        AddPoint(p, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, pos1, pos2, shape1IsA, r1, r2);
+        AddPoint(p, ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, pos1, pos2, shape1IsA, r1, r2);
+        AddPoint(p, ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, pos1, pos2, shape1IsA, r1, r2);
+    }
+
+    private static void AddPoint(ContactPair p, ref ContactData.Contact c, uint used, Vector3 pos1, Vector3 pos2, bool shape1IsA, ShapeRef r1, ShapeRef r2)
+    {
+        if (used == 0)
+        {
+            return;
+        }
+
+        Vector3 n = c.Normal;
+        Vector3 p1 = pos1 + (Vector3)c.RelativePosition1;
+        Vector3 p2 = pos2 + (Vector3)c.RelativePosition2;
+        float separation = Vector3.Dot(p2 - p1, n);
+        Vector3 mid = (p1 + p2) * 0.5f;
+        Vector3 impulseOn2 = n * c.Impulse;
+
+        // Seen from the solver's body 2 the normal already points out of body 1.
+        Vector3 normalForA = shape1IsA ? -n : n;
+        Collider a = shape1IsA ? r1.Collider : r2.Collider;
+        Collider b = shape1IsA ? r2.Collider : r1.Collider;
+        int triangleOfA = shape1IsA ? r1.Triangle : r2.Triangle;
+        int triangleOfB = shape1IsA ? r2.Triangle : r1.Triangle;
+        p.ImpulseOnB += shape1IsA ? impulseOn2 : -impulseOn2;
+        if (p.ForA.Points.Count < MaxPointsPerPair)
+        {
+            p.ForA.Points.Add(new ContactPoint(mid, normalForA, separation, a, b, triangleOfB));
+            p.ForB.Points.Add(new ContactPoint(mid, -normalForA, separation, b, a, triangleOfA));
+        }
+    }
+
+    /// <summary>After the whole step: works out enter, stay and exit by comparing with the previous step, then calls the hooks.</summary>
+    private void Deliver()
+    {
+        _enter.Clear();
+        _stay.Clear();
+        _exit.Clear();
+        _triggerEnter.Clear();
+        _triggerStay.Clear();
+        _triggerExit.Clear();
+
+        Sort(_contacts, _enter, _stay, _exit, keepSleeping: false);
+        Sort(_triggers, _triggerEnter, _triggerStay, _triggerExit, keepSleeping: true);
+
+        foreach (ContactPair p in _enter)
+        {
+            FillCollisions(p, exiting: false);
+        }
+
+        foreach (ContactPair p in _stay)
+        {
+            FillCollisions(p, exiting: false);
+        }
+
+        foreach (ContactPair p in _exit)
+        {
+            FillCollisions(p, exiting: true);
+        }
+
+        // Hooks may switch colliders off or make new ones; the lists above are already settled.
+        foreach (ContactPair p in _triggerExit)
+        {
+            Dispatch(p, Kind.TriggerExit);
+        }
+
+        foreach (ContactPair p in _exit)
+        {
+            Dispatch(p, Kind.ContactExit);
+        }
+
+        foreach (ContactPair p in _enter)
+        {
+            Dispatch(p, Kind.ContactEnter);
+        }
+
+        foreach (ContactPair p in _stay)
+        {
+            Dispatch(p, Kind.ContactStay);
+        }
+
+        foreach (ContactPair p in _triggerEnter)
+        {
+            Dispatch(p, Kind.TriggerEnter);
+        }
+
+        foreach (ContactPair p in _triggerStay)
+        {
+            Dispatch(p, Kind.TriggerStay);
+        }
+
+        Recycle(_exit);
+        Recycle(_triggerExit);
+    }
+
+    private void Sort(Dictionary<long, ContactPair> pairs, List<ContactPair> enter, List<ContactPair> stay, List<ContactPair> exit, bool keepSleeping)
+    {
+        _gone.Clear();
+        foreach (KeyValuePair<long, ContactPair> kv in pairs)
+        {
+            ContactPair p = kv.Value;
+            bool seen = p.SeenStep == _stepIndex;
+
+            // Sleeping bodies are not tested against triggers; an overlap they were in lasts while they sleep.
+            if (!seen && keepSleeping && p.Entered && BothAsleep(p))
+            {
+                seen = true;
+            }
+
+            if (!seen)
+            {
+                exit.Add(p);
+                _gone.Add(kv.Key);
+            }
+            else if (!p.Entered)
+            {
+                p.Entered = true;
+                enter.Add(p);
+            }
+            else
+            {
+                stay.Add(p);
+            }
+        }
+
+        foreach (long key in _gone)
+        {
+            pairs.Remove(key);
+        }
+    }
+
+    private bool BothAsleep(ContactPair p) =>
+        p.A.State.World == this && p.B.State.World == this
+        && p.A.State.Home is { } ha && p.B.State.Home is { } hb
+        && !ha.Body.IsActive && !hb.Body.IsActive;
+
+    private void FillCollisions(ContactPair p, bool exiting)
+    {
+        Vector3 va = VelocityOf(p.A);
+        Vector3 vb = VelocityOf(p.B);
+        Fill(p.ForA, p.A, p.B, vb - va, exiting ? Vector3.Zero : -p.ImpulseOnB);
+        Fill(p.ForB, p.B, p.A, va - vb, exiting ? Vector3.Zero : p.ImpulseOnB);
+
+        // Each side's own triangle is the one the mirrored side reports as the other's.
+        p.ForA.thisTriangleIndex = p.ForB.triangleIndex;
+        p.ForB.thisTriangleIndex = p.ForA.triangleIndex;
+        if (exiting)
+        {
+            p.ForA.Points.Clear();
+            p.ForB.Points.Clear();
+        }
+    }
+
+    private static void Fill(Collision c, Collider self, Collider other, Vector3 relative, Vector3 impulse)
+    {
+        c.ThisCollider = self;
+        c.Other = other;
+        c.rigidbody = other.AttachedRigidbody;
+        c.relativeVelocity = relative;
+        c.impulse = impulse;
+        c.triangleIndex = c.Points.Count > 0 ? c.Points[0].TriangleIndex : -1;
+    }
+
+    private static Vector3 VelocityOf(Collider c) => c.State.Home is { } h ? h.PreStepVelocity : Vector3.Zero;
+
+    private void Recycle(List<ContactPair> list)
+    {
+        foreach (ContactPair p in list)
+        {
+            p.A = null!;
+            p.B = null!;
+            _pairPool.Push(p);
+        }
+
+        list.Clear();
+    }
+
+    private enum Kind
+    {
+        ContactEnter,
+        ContactStay,
+        ContactExit,
+        TriggerEnter,
+        TriggerStay,
+        TriggerExit,
+    }
+
+    private void Dispatch(ContactPair p, Kind kind)
+    {
+        Collider a = p.A, b = p.B;
+        if (a is null || b is null)
+        {
+            return;
+        }
+
+        Notify(a, b, p.ForA, kind);
+        Notify(b, a, p.ForB, kind);
+    }
+
+    /// <summary>
+    /// Tells every component of the collider's object, and of its body's object when that is another
+    /// one, as the platform does (components that are switched off still hear of their contacts).
+    /// </summary>
+    private static void Notify(Collider self, Collider other, Collision collision, Kind kind)
+    {
+        SceneObject? owner = self.OwnerOrNull;
+        if (owner is null || owner.IsDestroying || owner.Scene is null || !owner.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        NotifyObject(owner, other, collision, kind);
+        SceneObject? bodyOwner = self.State.Home?.Rigidbody?.OwnerOrNull;
+        if (bodyOwner is not null && !ReferenceEquals(bodyOwner, owner) && bodyOwner.ActiveInHierarchy && !bodyOwner.IsDestroying)
+        {
+            NotifyObject(bodyOwner, other, collision, kind);
+        }
+    }
+
+    private static void NotifyObject(SceneObject obj, Collider other, Collision collision, Kind kind)
+    {
+        IReadOnlyList<Component> components = obj.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.IsDestroying)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case Kind.ContactEnter:
+                        c.OnContactEnter(collision);
+                        break;
+                    case Kind.ContactStay:
+                        c.OnContactStay(collision);
+                        break;
+                    case Kind.ContactExit:
+                        c.OnContactExit(collision);
+                        break;
+                    case Kind.TriggerEnter:
+                        c.OnTriggerEnter(other);
+                        break;
+                    case Kind.TriggerStay:
+                        c.OnTriggerStay(other);
+                        break;
+                    default:
+                        c.OnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Error($"{kind} hook of {c.GetType().Name} on '{obj.GetPath()}' failed: {e}");
+            }
+        }
+    }
+}

@@ -1,0 +1,217 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Rollway.Engine.Physics.Internal;
+
+namespace Rollway.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Row i has bit j set when layers i and j collide.
+    private readonly int[] _layerMatrix = new int[32];
+    private readonly HashSet<(Collider, Collider)> _ignored = [];
+    private bool _layersAllOn = true;
+    private float _cosSmooth;
+
+    /// <summary>Makes two colliders pass through each other, or collide again with <paramref name="ignore"/> false.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        // Both orders are stored, so a look-up needs no ordering of the pair.
+        if (ignore)
+        {
+            _ignored.Add((a, b));
+            _ignored.Add((b, a));
+        }
+        else
+        {
+            _ignored.Remove((a, b));
+            _ignored.Remove((b, a));
+        }
+
+        // Wake the pair so a resting contact is dropped (or found again) at the next step.
+        a.State.Home?.Body.SetActivationState(true);
+        b.State.Home?.Body.SetActivationState(true);
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => _ignored.Contains((a, b));
+
+    /// <summary>Sets whether colliders on the two layers (0..31) collide.</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        CheckLayer(layer1, nameof(layer1));
+        CheckLayer(layer2, nameof(layer2));
+        if (ignore)
+        {
+            _layerMatrix[layer1] &= ~(1 << layer2);
+            _layerMatrix[layer2] &= ~(1 << layer1);
+        }
+        else
+        {
+            _layerMatrix[layer1] |= 1 << layer2;
+            _layerMatrix[layer2] |= 1 << layer1;
+        }
+
+        _layersAllOn = true;
+        foreach (int row in _layerMatrix)
+        {
+            _layersAllOn &= row == -1;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        CheckLayer(layer1, nameof(layer1));
+        CheckLayer(layer2, nameof(layer2));
+        return (_layerMatrix[layer1] & (1 << layer2)) == 0;
+    }
+
+    /// <summary>Whether the two colliders may touch at all: layers, ignores, not the same body.</summary>
+    public bool CanCollide(Collider a, Collider b) =>
+        (_layerMatrix[a.Owner.Layer] & (1 << b.Owner.Layer)) != 0 && (_ignored.Count == 0 || !_ignored.Contains((a, b)));
+
+    internal bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (_layersAllOn && _ignored.Count == 0)
+        {
+            return true;
+        }
+
+        if (proxyA is not Shape sa || proxyB is not Shape sb
+            || !_shapes.TryGetValue(sa.ShapeId, out ShapeRef ra) || !_shapes.TryGetValue(sb.ShapeId, out ShapeRef rb))
+        {
+            return true;
+        }
+
+        return CanCollide(ra.Collider, rb.Collider);
+    }
+
+    internal bool FilterContact(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        var bodyA = (BodyRecord?)shapeA.RigidBody.Tag;
+        var bodyB = (BodyRecord?)shapeB.RigidBody.Tag;
+        Collider? a = ColliderOf(shapeA, bodyA);
+        Collider? b = ColliderOf(shapeB, bodyB);
+        if (a is null || b is null)
+        {
+            return false;
+        }
+
+        if (a.isTrigger || b.isTrigger)
+        {
+            NoteTrigger(a, b);
+            return false;
+        }
+
+        if (!SmoothSphereOnMesh(shapeA, shapeB, a, b, ref pointA, ref pointB, ref normal, ref penetration)
+            && !_edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))
+        {
+            return false;
+        }
+
+        // The solver would take the larger of the two bodies' values; the materials decide instead.
+        PhysicsMaterial fallback = Settings.DefaultMaterial;
+        PhysicsMaterial ma = a.material ?? fallback;
+        PhysicsMaterial mb = b.material ?? fallback;
+        _world.GetOrCreateArbiter(shapeA.ShapeId, shapeB.ShapeId, shapeA.RigidBody, shapeB.RigidBody, out Arbiter arbiter);
+        ref ContactData data = ref arbiter.Handle.Data;
+        data.Friction = PhysicsMaterial.CombineFriction(ma, mb);
+        data.Restitution = PhysicsMaterial.CombineBounce(ma, mb);
+        return true;
+    }
+
+    /// <summary>Replaces a sphere-on-mesh contact by its smoothed form; false when it is not such a pair or not smoothed.</summary>
+    private bool SmoothSphereOnMesh(RigidBodyShape shapeA, RigidBodyShape shapeB, Collider a, Collider b,
+        ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        bool sphereIsA;
+        TriangleShape? triangle;
+        MeshCollider? mesh;
+        RigidBodyShape sphereShape;
+        if (shapeB is TriangleShape tb && b is MeshCollider mb)
+        {
+            sphereIsA = true;
+            triangle = tb;
+            mesh = mb;
+            sphereShape = shapeA;
+        }
+        else if (shapeA is TriangleShape ta && a is MeshCollider ma)
+        {
+            sphereIsA = false;
+            triangle = ta;
+            mesh = ma;
+            sphereShape = shapeB;
+        }
+        else
+        {
+            return false;
+        }
+
+        if (mesh.Edges is not { } edges || !TrySphere(sphereShape, out System.Numerics.Vector3 center, out float radius))
+        {
+            return false;
+        }
+
+        RigidBody meshBody = triangle.RigidBody;
+        if (!Internal.SphereMeshContact.TrySmooth(edges, triangle.Index, meshBody.Position, meshBody.Orientation, center, radius,
+                _cosSmooth, out System.Numerics.Vector3 face, out System.Numerics.Vector3 onTriangle, out float depth))
+        {
+            return false;
+        }
+
+        System.Numerics.Vector3 onSphere = center - (face * radius);
+
+        // The solver pushes shape B along the normal.
+        normal = sphereIsA ? -face : face;
+        pointA = sphereIsA ? onSphere : onTriangle;
+        pointB = sphereIsA ? onTriangle : onSphere;
+        penetration = depth;
+        return true;
+    }
+
+    private static bool TrySphere(RigidBodyShape shape, out System.Numerics.Vector3 center, out float radius)
+    {
+        RigidBody body = shape.RigidBody;
+        switch (shape)
+        {
+            case SphereShape s:
+                center = body.Position;
+                radius = s.Radius;
+                return true;
+            case TransformedShape { OriginalShape: SphereShape inner } t:
+                center = body.Position + JVector.Transform(t.Translation, body.Orientation);
+                radius = inner.Radius;
+                return true;
+            default:
+                center = default;
+                radius = 0f;
+                return false;
+        }
+    }
+
+    private Collider? ColliderOf(RigidBodyShape shape, BodyRecord? body)
+    {
+        if (body is { Colliders.Count: 1 })
+        {
+            return body.Colliders[0];
+        }
+
+        return _shapes.TryGetValue(shape.ShapeId, out ShapeRef r) ? r.Collider : null;
+    }
+
+    private void InitLayers()
+    {
+        Array.Fill(_layerMatrix, -1);
+        _cosSmooth = MathF.Cos(Math.Clamp(Settings.SmoothEdgeAngle, 0f, 89f) * Maths.Rotations.Deg2Rad);
+    }
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if (layer is < 0 or > 31)
+        {
+            throw new ArgumentOutOfRangeException(name, layer, "layer must be in 0..31");
+        }
+    }
+}

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Rollway.Engine.Physics.Internal;
+
+namespace Rollway.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// One fixed step, called by the scene after the fixed-step hooks: sync in, sub-steps, sync out,
+    /// then contact and trigger callbacks (once, for the whole step).
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        if (!(deltaTime > 0f) || !float.IsFinite(deltaTime))
+        {
+            return;
+        }
+
+        _lastStep = deltaTime;
+        Flush();
+        SyncIn(deltaTime);
+
+        int subSteps = SubStepCount(deltaTime);
+        LastSubStepCount = subSteps;
+        float h = deltaTime / subSteps;
+        BeginContactStep();
+        for (int i = 0; i < subSteps; i++)
+        {
+            _world.Step(h, multiThread: false);
+            ScanContacts(i);
+        }
+
+        SyncOut();
+        Deliver();
+    }
+
+    /// <summary>Once a frame after the fixed steps: blends interpolated bodies' transforms <paramref name="alpha"/> of the way into the next step.</summary>
+    public void Interpolate(float alpha)
+    {
+        foreach (BodyRecord r in _records)
+        {
+            if (r.Rigidbody is not { } rb || !r.IsDynamic || rb.interpolation == RigidbodyInterpolation.None)
+            {
+                continue;
+            }
+
+            Vector3 pos;
+            Quaternion rot;
+            if (rb.interpolation == RigidbodyInterpolation.Extrapolate)
+            {
+                pos = (Vector3)r.Body.Position + ((Vector3)r.Body.Velocity * (alpha * _lastStep));
+                rot = r.Body.Orientation;
+            }
+            else
+            {
+                // The transform shows one step behind the simulation, blended towards its latest pose.
+                pos = Vector3.Lerp(r.PreviousPosition, r.Body.Position, alpha);
+                rot = Quaternion.Slerp(r.PreviousRotation, r.Body.Orientation, alpha);
+            }
+
+            r.Transform.SetPositionAndRotation(pos, rot);
+            r.SeenVersion = r.Transform.Version;
+        }
+    }
+
+    private int SubStepCount(float dt)
+    {
+        int n = (int)MathF.Ceiling((dt / Settings.MaxSubStepLength) - 1e-3f);
+        float fraction = Settings.ContinuousTravelFraction;
+        foreach (BodyRecord r in _records)
+        {
+            if (r.Rigidbody is { collisionDetectionMode: not CollisionDetectionMode.Discrete } && r.IsDynamic && r.MinRadius > 0f && fraction > 0f)
+            {
+                float travel = ((Vector3)r.Body.Velocity).Length() * dt;
+                n = Math.Max(n, (int)MathF.Ceiling(travel / (fraction * r.MinRadius)));
+            }
+        }
+
+        return Math.Clamp(n, 1, Settings.MaxSubSteps);
+    }
+
+    private void SyncIn(float dt)
+    {
+        int iterations = Math.Max(1, Settings.SolverIterations);
+        int relax = Math.Max(0, Settings.VelocityIterations);
+        foreach (BodyRecord r in _records)
+        {
+            if (r.Rigidbody is { } rb)
+            {
+                SyncInBody(r, rb, dt);
+                iterations = Math.Max(iterations, rb.solverIterations);
+                relax = Math.Max(relax, rb.solverVelocityIterations);
+            }
+            else if (r.Transform.Version != r.SeenVersion)
+            {
+                // Static geometry that code moves is driven like a kinematic body, so it carries and
+                // pushes what rests on it instead of jumping through it.
+                if (!r.Driven)
+                {
+                    r.Driven = true;
+                    r.Body.MotionType = MotionType.Kinematic;
+                }
+
+                r.HasTarget = true;
+                r.TargetPosition = r.Transform.Position;
+                r.TargetRotation = r.Transform.Rotation;
+            }
+
+            if (!r.IsDynamic && r.Body.MotionType == MotionType.Kinematic)
+            {
+                DriveKinematic(r, dt);
+            }
+
+            r.PreviousPosition = r.Body.Position;
+            r.PreviousRotation = r.Body.Orientation;
+            r.PreStepVelocity = r.Body.Velocity;
+        }
+
+        iterations = Math.Min(iterations, 64);
+        relax = Math.Min(relax, 64);
+        if (_world.SolverIterations != (iterations, relax))
+        {
+            _world.SolverIterations = (iterations, relax);
+        }
+
+        SyncHinges(dt);
+    }
+
+    private void SyncInBody(BodyRecord r, Rigidbody rb, float dt)
+    {
+        ApplySettings(r, rb);
+        if (rb.mass != r.AppliedMass)
+        {
+            UpdateMass(r);
+        }
+
+        RigidBody body = r.Body;
+        if (r.Transform.Version != r.SeenVersion)
+        {
+            if (r.IsDynamic)
+            {
+                body.Position = r.Transform.Position;
+                body.Orientation = r.Transform.Rotation;
+                r.HasTarget = false;
+            }
+            else
+            {
+                r.HasTarget = true;
+                r.TargetPosition = r.Transform.Position;
+                r.TargetRotation = r.Transform.Rotation;
+            }
+
+            r.SeenVersion = r.Transform.Version;
+        }
+
+        if (!r.IsDynamic)
+        {
+            rb.State.ClearForces();
+            return;
+        }
+
+        BodyState s = rb.State;
+        Vector3 v = body.Velocity;
+        Vector3 w = body.AngularVelocity;
+        if (s.HasPendingForces)
+        {
+            float invMass = 1f / body.Mass;
+            v += (((s.Force * invMass) + s.Acceleration) * dt) + (s.Impulse * invMass) + s.VelocityChange;
+            JVector angularImpulse = (s.Torque * dt) + s.AngularImpulse;
+            Vector3 dw = JVector.Transform(angularImpulse, body.Data.InverseInertiaWorld);
+            w += dw + (s.AngularAcceleration * dt) + s.AngularVelocityChange;
+            s.ClearForces();
+        }
+
+        // Drag as a per-second rate, independent of how many sub-steps the step is cut into.
+        if (rb.drag > 0f)
+        {
+            v /= 1f + (rb.drag * dt);
+        }
+
+        if (rb.angularDrag > 0f)
+        {
+            w /= 1f + (rb.angularDrag * dt);
+        }
+
+        float maxW = rb.maxAngularVelocity;
+        if (maxW >= 0f && w.LengthSquared() > maxW * maxW)
+        {
+            w = Vector3.Normalize(w) * maxW;
+        }
+
+        if (v != (Vector3)body.Velocity)
+        {
+            body.Velocity = v;
+        }
+
+        if (w != (Vector3)body.AngularVelocity)
+        {
+            body.AngularVelocity = w;
+        }
+    }
+
+    /// <summary>Sets a kinematic body's velocities so that it arrives at its target at the end of the step, or stops it.</summary>
+    private static void DriveKinematic(BodyRecord r, float dt)
+    {
+        RigidBody body = r.Body;
+        if (!r.HasTarget)
+        {
+            if (body.Velocity != JVector.Zero)
+            {
+                body.Velocity = JVector.Zero;
+            }
+
+            if (body.AngularVelocity != JVector.Zero)
+            {
+                body.AngularVelocity = JVector.Zero;
+            }
+
+            return;
+        }
+
+        Vector3 v = (r.TargetPosition - (Vector3)body.Position) / dt;
+        Quaternion current = body.Orientation;
+        Quaternion delta = Quaternion.Normalize(r.TargetRotation * Quaternion.Conjugate(current));
+        if (delta.W < 0f)
+        {
+            delta = Quaternion.Negate(delta);
+        }
+
+        float sinHalf = MathF.Sqrt((delta.X * delta.X) + (delta.Y * delta.Y) + (delta.Z * delta.Z));
+        Vector3 w = Vector3.Zero;
+        if (sinHalf > 1e-7f)
+        {
+            float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+            w = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+        }
+
+        body.Velocity = v;
+        body.AngularVelocity = w;
+    }
+
+    private void SyncOut()
+    {
+        foreach (BodyRecord r in _records)
+        {
+            RigidBody body = r.Body;
+            if (!r.IsDynamic)
+            {
+                if (r.HasTarget)
+                {
+                    // Integration lands within rounding of the target; put it exactly there only when it
+                    // drifted, since placing a body discards its cached contacts.
+                    if (Vector3.DistanceSquared(body.Position, r.TargetPosition) > 1e-8f)
+                    {
+                        body.Position = r.TargetPosition;
+                    }
+
+                    if (Math.Abs(Quaternion.Dot(body.Orientation, r.TargetRotation)) < 0.9999999f)
+                    {
+                        body.Orientation = r.TargetRotation;
+                    }
+
+                    r.HasTarget = false;
+                    if (r.Rigidbody is not null)
+                    {
+                        r.Transform.SetPositionAndRotation(r.TargetPosition, r.TargetRotation);
+                    }
+
+                    r.SeenVersion = r.Transform.Version;
+                }
+
+                continue;
+            }
+
+            if (!body.IsActive && r.SeenVersion == r.Transform.Version)
+            {
+                continue;
+            }
+
+            r.Transform.SetPositionAndRotation(body.Position, body.Orientation);
+            r.SeenVersion = r.Transform.Version;
+        }
+    }
+}

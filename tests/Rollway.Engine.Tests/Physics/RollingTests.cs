@@ -1,0 +1,69 @@
+using System.Numerics;
+using Rollway.Engine.Physics;
+using Rollway.Engine.Scenes;
+
+namespace Rollway.Engine.Tests.Physics;
+
+public sealed class RollingTests
+{
+    private const float Radius = 0.25f;
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(20f)]
+    [InlineData(40f)]
+    public void Sphere_RollsAlongFlatStripWithoutEdgeHops(float speed)
+    {
+        var f = new PhysicsFixture();
+        f.MeshObject(PhysicsFixture.FlatStrip(400));
+        Rigidbody rb = Settle(f, new Vector3(0f, Radius, 0f));
+        rb.Velocity = new Vector3(speed, 0f, 0f);
+        rb.AngularVelocity = new Vector3(0f, 0f, -speed / Radius);
+
+        float restY = rb.Position.Y;
+        int steps = (int)(MathF.Min(390f / speed, 4f) / PhysicsFixture.Step);
+        f.Run(steps, _ => AssertOnSurface(rb.Velocity.Y, rb.Position.Y - restY));
+        Assert.True(rb.Position.X > 0.9f * speed * steps * PhysicsFixture.Step, $"ball only reached x = {rb.Position.X}");
+    }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(12f)]
+    public void Sphere_RollsRoundCurvedStripWithoutEdgeHops(float speed)
+    {
+        const float arcRadius = 20f;
+        var f = new PhysicsFixture();
+        f.MeshObject(PhysicsFixture.ArcStrip(180, arcRadius, 270f));
+        Rigidbody rb = Settle(f, new Vector3(arcRadius, Radius, 0.5f));
+        rb.Velocity = new Vector3(0f, 0f, speed);
+        rb.AngularVelocity = new Vector3(speed / Radius, 0f, 0f);
+
+        float restY = rb.Position.Y;
+        int steps = (int)(3f / PhysicsFixture.Step);
+        f.Run(steps, _ =>
+        {
+            // Steer like the game does: a pull towards the arc's centre keeps the ball on the curve
+            // (7/5 of v²/r, since friction must also turn a rolling ball's spin).
+            Vector3 p = rb.Position;
+            var inward = Vector3.Normalize(new Vector3(-p.X, 0f, -p.Z));
+            rb.AddForce(inward * (1.4f * speed * speed / arcRadius), ForceMode.Acceleration);
+            AssertOnSurface(rb.Velocity.Y, p.Y - restY);
+        });
+
+        float distanceFromCentre = new Vector2(rb.Position.X, rb.Position.Z).Length();
+        Assert.InRange(distanceFromCentre, arcRadius - 1.5f, arcRadius + 1.5f);
+    }
+
+    private static Rigidbody Settle(PhysicsFixture f, Vector3 at)
+    {
+        SceneObject ball = f.Ball(at, Radius);
+        f.Run(25);
+        return ball.GetComponent<Rigidbody>()!;
+    }
+
+    private static void AssertOnSurface(float verticalSpeed, float height)
+    {
+        Assert.True(MathF.Abs(verticalSpeed) < 0.05f, $"vertical speed {verticalSpeed} (edge hop)");
+        Assert.True(MathF.Abs(height) < 0.002f, $"height off rest {height}");
+    }
+}
