@@ -31,9 +31,30 @@ public sealed partial class PhysicsWorld
             _ignored.Remove((b, a));
         }
 
-        // Wake the pair so a resting contact is dropped (or found again) at the next step.
+        if (ignore)
+        {
+            DropArbiters(a, b);
+        }
+
+        // Wake the pair so it falls apart (or is found again) at the next step.
         a.State.Home?.Body.SetActivationState(true);
         b.State.Home?.Body.SetActivationState(true);
+    }
+
+    /// <summary>Removes the solver's cached contacts between two colliders, which would otherwise keep holding them together.</summary>
+    private void DropArbiters(Collider a, Collider b)
+    {
+        foreach (RigidBodyShape sa in a.State.Shapes)
+        {
+            foreach (RigidBodyShape sb in b.State.Shapes)
+            {
+                (ulong lo, ulong hi) = sa.ShapeId < sb.ShapeId ? (sa.ShapeId, sb.ShapeId) : (sb.ShapeId, sa.ShapeId);
+                if (_world.GetArbiter(lo, hi, out Arbiter? arbiter))
+                {
+                    _world.Remove(arbiter);
+                }
+            }
+        }
     }
 
     public bool GetIgnoreCollision(Collider a, Collider b) => _ignored.Contains((a, b));

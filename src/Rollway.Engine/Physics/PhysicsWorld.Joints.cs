@@ -109,6 +109,10 @@ public sealed partial class PhysicsWorld
             // connected body) comes first and the hinge's own body second.
             h.Joint = new Jitter2.Dynamics.Constraints.HingeJoint(_world, body2, r1.Body, center, axis, AngularLimit.Full, JointDrive.Motor);
             h.Joint.Motor!.MaximumTorque = 0f;
+
+            // Stiffer than the solver's default limit, which lets a loaded arm sink a few degrees past it.
+            h.Joint.HingeAngle.LimitSoftness = 0.00001f;
+            h.Joint.HingeAngle.LimitBias = 0.4f;
         }
     }
 

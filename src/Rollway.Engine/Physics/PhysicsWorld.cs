@@ -165,11 +165,12 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
                 DetachShapes(c);
             }
 
+            // Keep the motion for a later re-enable; the solver body is unusable once removed.
+            rb.State.PendingVelocity = record.Body.Velocity;
+            rb.State.PendingAngularVelocity = record.Body.AngularVelocity;
             RemoveHingesOf(rb);
             _world.Remove(record.Body);
             _records.Remove(record);
-            rb.State.PendingVelocity = record.Body.Velocity;
-            rb.State.PendingAngularVelocity = record.Body.AngularVelocity;
         }
 
         rb.State.Record = null;

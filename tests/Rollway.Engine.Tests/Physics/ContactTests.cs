@@ -1,0 +1,106 @@
+using System.Numerics;
+using Rollway.Engine.Physics;
+using Rollway.Engine.Scenes;
+
+namespace Rollway.Engine.Tests.Physics;
+
+public sealed class ContactTests
+{
+    [Fact]
+    public void Contact_EnterOnceThenStayThenExitWhenLifted()
+    {
+        var f = new PhysicsFixture();
+        SceneObject floor = f.Box(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), name: "Floor");
+        var floorEvents = new EventRecorder();
+        floor.AttachComponent(floorEvents);
+        SceneObject ball = f.Ball(new Vector3(0f, 1f, 0f));
+        var ballEvents = new EventRecorder();
+        ball.AttachComponent(ballEvents);
+
+        f.Run(60);
+        ball.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 8f, 0f);
+        f.Run(10);
+
+        foreach (EventRecorder r in new[] { ballEvents, floorEvents })
+        {
+            Assert.Equal(1, r.Count("contact.enter"));
+            Assert.Equal(1, r.Count("contact.exit"));
+            Assert.True(r.Count("contact.stay") > 20);
+            Assert.Equal("contact.exit", r.Events[^1]);
+        }
+    }
+
+    [Fact]
+    public void Contact_ReportsNormalImpulseAndRelativeVelocityFromReceiversSide()
+    {
+        var f = new PhysicsFixture();
+        SceneObject floor = f.Box(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), name: "Floor");
+        var floorEvents = new EventRecorder();
+        floor.AttachComponent(floorEvents);
+        SceneObject ball = f.Ball(new Vector3(0f, 2f, 0f), mass: 2f);
+        var ballEvents = new EventRecorder();
+        ball.AttachComponent(ballEvents);
+
+        f.Run(80);
+
+        Collision enter = ballEvents.FirstEnter!;
+        Assert.True(enter.relativeVelocity.Y > 4f, $"impact relative velocity {enter.relativeVelocity}");
+        Assert.True(enter.impulse.Y > 8f, $"impact impulse {enter.impulse}");
+        Assert.Same(floor.GetComponent<BoxCollider>(), enter.Other);
+        Assert.Null(enter.rigidbody);
+
+        // Resting: the floor carries the weight, m·g·dt per step, pointing out of the floor into the ball.
+        Collision rest = ballEvents.LastCollision!;
+        Assert.Equal(2f * 9.81f * PhysicsFixture.Step, rest.impulse.Y, 0.02f);
+        Assert.True(rest.contactCount > 0);
+        ContactPoint p = rest.GetContact(0);
+        Assert.Equal(1f, p.Normal.Y, 0.01f);
+        Assert.InRange(p.Separation, -0.02f, 0.001f);
+        Assert.Equal(0f, p.Point.Y, 0.02f);
+
+        Collision mirrored = floorEvents.LastCollision!;
+        Assert.Equal(-1f, mirrored.GetContact(0).Normal.Y, 0.01f);
+        Assert.Equal(-rest.impulse.Y, mirrored.impulse.Y, 0.001f);
+        Assert.Same(ball.GetComponent<Rigidbody>(), mirrored.rigidbody);
+    }
+
+    [Fact]
+    public void Contact_OnMeshReportsTouchedTriangle()
+    {
+        var f = new PhysicsFixture();
+        SceneObject track = f.MeshObject(PhysicsFixture.FlatStrip(10));
+        SceneObject ball = f.Ball(new Vector3(1.3f, 0.5f, 1.1f));
+        ball.Layer = 3;
+        var events = new EventRecorder();
+        ball.AttachComponent(events);
+
+        f.Run(40);
+
+        Collision c = events.LastCollision!;
+        Assert.Same(track.GetComponent<MeshCollider>(), c.Other);
+        Assert.True(f.World.Raycast(new Vector3(1.3f, 1f, 1.1f), -Vector3.UnitY, out RaycastHit below, 5f, ~(1 << 3)));
+        Assert.True(below.triangleIndex >= 0);
+        Assert.Equal(below.triangleIndex, c.triangleIndex);
+    }
+
+    [Fact]
+    public void ContactHook_ThatDisablesColliderDoesNotBreakDelivery()
+    {
+        var f = new PhysicsFixture();
+        f.Box(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        SceneObject ball = f.Ball(new Vector3(0f, 1f, 0f));
+        ball.AttachComponent(new DisableOnContact());
+        var events = new EventRecorder();
+        ball.AttachComponent(events);
+
+        f.Run(60);
+
+        Assert.Equal(1, events.Count("contact.enter"));
+        Assert.Equal(1, events.Count("contact.exit"));
+    }
+
+    private sealed class DisableOnContact : Component
+    {
+        protected internal override void OnContactEnter(Collision collision) => GetComponent<SphereCollider>()!.Enabled = false;
+    }
+}

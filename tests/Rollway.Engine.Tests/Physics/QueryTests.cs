@@ -1,0 +1,128 @@
+using System.Numerics;
+using Rollway.Engine.Meshes;
+using Rollway.Engine.Physics;
+using Rollway.Engine.Scenes;
+
+namespace Rollway.Engine.Tests.Physics;
+
+public sealed class QueryTests
+{
+    /// <summary>A curved strip, placed turned and shifted, so hits must go through the collider's transform.</summary>
+    private static (PhysicsFixture F, SceneObject Track, Mesh Mesh) PlacedArc()
+    {
+        var f = new PhysicsFixture();
+        Mesh mesh = PhysicsFixture.ArcStrip(24, 6f, 120f);
+        SceneObject track = f.MeshObject(mesh);
+        track.Transform.Position = new Vector3(1f, 2f, -3f);
+        track.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
+        return (f, track, mesh);
+    }
+
+    public static TheoryData<float, float> Probes => new()
+    {
+        { 0.1f, 0.2f },
+        { 0.5f, -1.3f },
+        { 1.0f, 1.7f },
+        { 1.7f, 0.05f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Probes))]
+    public void Raycast_TriangleAndBarycentricReproduceHitPoint(float angle, float sideways)
+    {
+        (PhysicsFixture f, SceneObject track, Mesh mesh) = PlacedArc();
+        Vector3 target = track.Transform.TransformPoint(new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (6f + sideways));
+
+        bool hit = f.World.Raycast(target + new Vector3(0.05f, 4f, 0.02f), -Vector3.UnitY, out RaycastHit h, 10f);
+
+        Assert.True(hit);
+        Assert.Same(track.GetComponent<MeshCollider>(), h.collider);
+        AssertReproduces(track, mesh, h);
+        Assert.Equal(4f, h.distance, 2);
+        Assert.True(Vector3.Dot(h.normal, Vector3.UnitY) > 0.99f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Probes))]
+    public void SphereCast_TriangleAndBarycentricReproduceHitPoint(float angle, float sideways)
+    {
+        (PhysicsFixture f, SceneObject track, Mesh mesh) = PlacedArc();
+        Vector3 target = track.Transform.TransformPoint(new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (6f + sideways));
+
+        bool hit = f.World.SphereCast(target + new Vector3(0f, 3f, 0f), 0.3f, -Vector3.UnitY, out RaycastHit h, 10f);
+
+        Assert.True(hit);
+        Assert.True(h.triangleIndex >= 0);
+        AssertReproduces(track, mesh, h);
+        Assert.Equal(2.7f, h.distance, 1);
+    }
+
+    [Fact]
+    public void Raycast_MissesTriangleFromBehind()
+    {
+        var f = new PhysicsFixture();
+        f.MeshObject(PhysicsFixture.FlatStrip(4));
+
+        Assert.True(f.World.Raycast(new Vector3(0.3f, 1f, 0.2f), -Vector3.UnitY, out _));
+        Assert.False(f.World.Raycast(new Vector3(0.3f, -1f, 0.2f), Vector3.UnitY, out _));
+    }
+
+    [Theory]
+    [InlineData(QueryTriggerInteraction.Ignore, "Floor")]
+    [InlineData(QueryTriggerInteraction.Collide, "Zone")]
+    [InlineData(QueryTriggerInteraction.UseGlobal, "Zone")]
+    public void Raycast_TriggerInteractionDecidesWhetherTriggersHit(QueryTriggerInteraction mode, string expected)
+    {
+        var f = new PhysicsFixture();
+        f.Box(new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f), name: "Floor");
+        f.Box(new Vector3(0f, 1f, 0f), new Vector3(1f, 1f, 1f), trigger: true, name: "Zone");
+
+        Assert.True(f.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out RaycastHit h, 20f, Rollway.Engine.Physics.Physics.AllLayers, mode));
+        Assert.Equal(expected, h.collider.Owner.Name);
+        Assert.Equal(-1, h.triangleIndex);
+    }
+
+    [Fact]
+    public void Raycast_LayerMaskSkipsOtherLayers()
+    {
+        var f = new PhysicsFixture();
+        f.Box(new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f), name: "Floor");
+        f.Box(new Vector3(0f, 1f, 0f), new Vector3(1f, 1f, 1f), name: "Crate").Layer = 8;
+
+        Assert.True(f.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out RaycastHit h, 20f, ~(1 << 8)));
+        Assert.Equal("Floor", h.collider.Owner.Name);
+        Assert.True(f.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out h, 20f, 1 << 8));
+        Assert.Equal("Crate", h.collider.Owner.Name);
+        Assert.False(f.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 3f, ~(1 << 8)));
+    }
+
+    [Fact]
+    public void OverlapSphere_ReportsEachTouchingColliderOnce()
+    {
+        var f = new PhysicsFixture();
+        f.MeshObject(PhysicsFixture.FlatStrip(10));
+        f.Box(new Vector3(0.8f, 0.5f, 0f), Vector3.One, name: "Near");
+        f.Box(new Vector3(5f, 0.5f, 0f), Vector3.One, name: "Far");
+        f.Box(new Vector3(-0.5f, 0.5f, 0f), Vector3.One, trigger: true, name: "Zone");
+        var results = new List<Collider>();
+
+        int all = f.World.OverlapSphere(new Vector3(0f, 0.2f, 0f), 0.5f, results);
+        string[] names = [.. results.Select(c => c.Owner.Name).Order()];
+        Assert.Equal(3, all);
+        Assert.Equal(["Near", "Track", "Zone"], names);
+
+        Assert.Equal(2, f.World.OverlapSphere(new Vector3(0f, 0.2f, 0f), 0.5f, results, triggers: QueryTriggerInteraction.Ignore));
+        Assert.Equal(0, f.World.OverlapSphere(new Vector3(0f, 3f, 0f), 0.5f, results));
+    }
+
+    private static void AssertReproduces(SceneObject track, Mesh mesh, RaycastHit h)
+    {
+        int[] tris = mesh.Triangles;
+        Vector3 b = h.barycentricCoordinate;
+        Assert.True(b.X >= -1e-3f && b.Y >= -1e-3f && b.Z >= -1e-3f, $"weights {b} outside the triangle");
+        Assert.Equal(1f, b.X + b.Y + b.Z, 3);
+        Vector3 p = (b.X * mesh.Positions[tris[3 * h.triangleIndex]]) + (b.Y * mesh.Positions[tris[(3 * h.triangleIndex) + 1]]) + (b.Z * mesh.Positions[tris[(3 * h.triangleIndex) + 2]]);
+        Vector3 world = track.Transform.TransformPoint(p);
+        Assert.True(Vector3.Distance(world, h.point) < 2e-3f, $"weights give {world}, hit was {h.point}");
+    }
+}
