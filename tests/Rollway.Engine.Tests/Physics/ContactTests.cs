@@ -11,17 +11,17 @@ public sealed class ContactTests
     {
         var f = new PhysicsFixture();
         SceneObject floor = f.Box(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), name: "Floor");
-        var floorEvents = new EventRecorder();
+        var floorEvents = new PhysicsEventLog();
         floor.AttachComponent(floorEvents);
         SceneObject ball = f.Ball(new Vector3(0f, 1f, 0f));
-        var ballEvents = new EventRecorder();
+        var ballEvents = new PhysicsEventLog();
         ball.AttachComponent(ballEvents);
 
         f.Run(60);
         ball.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 8f, 0f);
         f.Run(10);
 
-        foreach (EventRecorder r in new[] { ballEvents, floorEvents })
+        foreach (PhysicsEventLog r in new[] { ballEvents, floorEvents })
         {
             Assert.Equal(1, r.Count("contact.enter"));
             Assert.Equal(1, r.Count("contact.exit"));
@@ -35,10 +35,10 @@ public sealed class ContactTests
     {
         var f = new PhysicsFixture();
         SceneObject floor = f.Box(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), name: "Floor");
-        var floorEvents = new EventRecorder();
+        var floorEvents = new PhysicsEventLog();
         floor.AttachComponent(floorEvents);
         SceneObject ball = f.Ball(new Vector3(0f, 2f, 0f), mass: 2f);
-        var ballEvents = new EventRecorder();
+        var ballEvents = new PhysicsEventLog();
         ball.AttachComponent(ballEvents);
 
         f.Run(80);
@@ -71,7 +71,7 @@ public sealed class ContactTests
         SceneObject track = f.MeshObject(PhysicsFixture.FlatStrip(10));
         SceneObject ball = f.Ball(new Vector3(1.3f, 0.5f, 1.1f));
         ball.Layer = 3;
-        var events = new EventRecorder();
+        var events = new PhysicsEventLog();
         ball.AttachComponent(events);
 
         f.Run(40);
@@ -89,8 +89,8 @@ public sealed class ContactTests
         var f = new PhysicsFixture();
         f.Box(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
         SceneObject ball = f.Ball(new Vector3(0f, 1f, 0f));
-        ball.AttachComponent(new DisableOnContact());
-        var events = new EventRecorder();
+        ball.AttachComponent(new DisableColliderOnContact());
+        var events = new PhysicsEventLog();
         ball.AttachComponent(events);
 
         f.Run(60);
@@ -99,7 +99,7 @@ public sealed class ContactTests
         Assert.Equal(1, events.Count("contact.exit"));
     }
 
-    private sealed class DisableOnContact : Component
+    private sealed class DisableColliderOnContact : Component
     {
         protected internal override void OnContactEnter(Collision collision) => GetComponent<SphereCollider>()!.Enabled = false;
     }

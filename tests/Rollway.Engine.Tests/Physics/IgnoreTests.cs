@@ -24,7 +24,7 @@ public sealed class IgnoreTests
         var f = new PhysicsFixture();
         SceneObject floor = f.Box(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
         SceneObject ball = f.Ball(new Vector3(0f, 1f, 0f));
-        var events = new EventRecorder();
+        var events = new PhysicsEventLog();
         ball.AttachComponent(events);
         var floorCollider = floor.GetComponent<BoxCollider>()!;
         var ballCollider = ball.GetComponent<SphereCollider>()!;
@@ -57,7 +57,7 @@ public sealed class IgnoreTests
         var f = new PhysicsFixture();
         SceneObject floor = f.Box(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
         SceneObject ball = f.Ball(new Vector3(0f, 0.3f, 0f));
-        var events = new EventRecorder();
+        var events = new PhysicsEventLog();
         ball.AttachComponent(events);
         f.Run(20);
 

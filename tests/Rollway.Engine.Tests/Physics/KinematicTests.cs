@@ -14,7 +14,7 @@ public sealed class KinematicTests
     }
 
     /// <summary>Moves a platform sideways at a constant speed in every fixed step, the way level objects do.</summary>
-    private sealed class Slider : Component
+    private sealed class PlatformMover : Component
     {
         public Mover How { get; set; }
 
@@ -53,7 +53,7 @@ public sealed class KinematicTests
         Assert.True(ball.IsSleeping, "the ball should rest (asleep) before the platform moves");
 
         var velocity = new Vector3(2f, 0f, 0f);
-        platform.AttachComponent(new Slider { How = how, Velocity = velocity });
+        platform.AttachComponent(new PlatformMover { How = how, Velocity = velocity });
         f.Run(100);
 
         // Friction grips the ball where it touches: that point moves with the platform, and a solid
@@ -82,7 +82,7 @@ public sealed class KinematicTests
         crate.AttachComponent(body);
         f.Run(60);
 
-        platform.AttachComponent(new Slider { How = how, Velocity = new Vector3(0f, 0f, -1.5f) });
+        platform.AttachComponent(new PlatformMover { How = how, Velocity = new Vector3(0f, 0f, -1.5f) });
         f.Run(100);
 
         Assert.Equal(-1.5f, body.Velocity.Z, 0.1f);

@@ -23,10 +23,10 @@ public sealed class TriggerTests
         {
             F = new PhysicsFixture(new PhysicsSettings { Gravity = Vector3.Zero });
             Zone = F.Box(new Vector3(0f, 0f, 0f), new Vector3(2f, 2f, 2f), trigger: true, name: "Zone");
-            ZoneEvents = new EventRecorder();
+            ZoneEvents = new PhysicsEventLog();
             Zone.AttachComponent(ZoneEvents);
             Ball = F.Ball(new Vector3(-3f, 0f, 0f));
-            BallEvents = new EventRecorder();
+            BallEvents = new PhysicsEventLog();
             Ball.AttachComponent(BallEvents);
             Body = Ball.GetComponent<Rigidbody>()!;
             Body.Velocity = new Vector3(5f, 0f, 0f);
@@ -40,9 +40,9 @@ public sealed class TriggerTests
 
         public Rigidbody Body { get; }
 
-        public EventRecorder ZoneEvents { get; }
+        public PhysicsEventLog ZoneEvents { get; }
 
-        public EventRecorder BallEvents { get; }
+        public PhysicsEventLog BallEvents { get; }
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class TriggerTests
 
         run.F.Run(100);
 
-        foreach (EventRecorder r in new[] { run.ZoneEvents, run.BallEvents })
+        foreach (PhysicsEventLog r in new[] { run.ZoneEvents, run.BallEvents })
         {
             Assert.Equal(1, r.Count("trigger.enter"));
             Assert.Equal(1, r.Count("trigger.exit"));
@@ -131,7 +131,7 @@ public sealed class TriggerTests
         var f = new PhysicsFixture();
         f.Box(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
         SceneObject zone = f.Box(new Vector3(0f, 0.5f, 0f), new Vector3(3f, 1f, 3f), trigger: true, name: "Zone");
-        var events = new EventRecorder();
+        var events = new PhysicsEventLog();
         zone.AttachComponent(events);
         Rigidbody rb = f.Ball(new Vector3(0f, 0.3f, 0f)).GetComponent<Rigidbody>()!;
 

@@ -4,7 +4,7 @@ using Rollway.Engine.Scenes;
 namespace Rollway.Engine.Tests.Physics;
 
 /// <summary>Counts the contact and trigger callbacks its object receives, and keeps the last collision.</summary>
-internal sealed class EventRecorder : Component
+internal sealed class PhysicsEventLog : Component
 {
     public List<string> Events { get; } = [];
 
