@@ -54,7 +54,10 @@ internal sealed class FontAtlas : IDisposable
     public bool HasShippedFont { get; private set; }
 
     /// <summary>Makes sure the next frame's atlas has every character of <paramref name="text"/> the font has.</summary>
-    public void Require(string text)
+    public void Require(string text) => Require(text.AsSpan());
+
+    /// <summary>As <see cref="Require(string)"/>, for a span of a longer text.</summary>
+    public void Require(ReadOnlySpan<char> text)
     {
         foreach (Rune rune in text.EnumerateRunes())
         {
