@@ -1,12 +1,17 @@
 using System.Diagnostics;
 using System.Reflection;
 using Raylib_cs;
+using Rollway.Desktop.Audio;
 using Rollway.Desktop.Demo;
+using Rollway.Desktop.Input;
 using Rollway.Desktop.Rendering;
 using Rollway.Desktop.Text;
+using Rollway.Desktop.Ui;
+using Rollway.Engine.Audio;
 using Rollway.Engine.Content;
 using Rollway.Engine.Hosting;
 using Rollway.Engine.Logging;
+using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 
 namespace Rollway.Desktop;
@@ -19,8 +24,15 @@ internal sealed class DesktopHost : IGameHost, IDisposable
 {
     private readonly bool _checkNotBlank;
     private bool _windowOpen;
+    private readonly RaylibInputFeeder _input = new();
+    private readonly RaylibScreenCapture _capture = new();
+    private readonly QualitySettings _quality = new();
     private SceneRenderer? _renderer;
     private FontAtlas? _font;
+    private FontTextMeasurer? _measurer;
+    private UiPainter? _ui;
+    private RaylibAudioBackend? _audio;
+    private int _appliedQuality = -1;
 
     public DesktopHost(HostOptions options, bool checkNotBlank)
     {
@@ -50,14 +62,11 @@ internal sealed class DesktopHost : IGameHost, IDisposable
     {
         // Init
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // A scripted run (--frames) goes as fast as it can, without waiting for vertical sync.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(Options.Frames is null ? flags | ConfigFlags.VSyncHint : flags);
         Raylib.InitWindow(Options.Width, Options.Height, "Rollway");
         _windowOpen = true;
-        if (Options.Frames is not null)
-        {
-            // A scripted run should not wait on vertical sync.
-            Raylib.SetTargetFPS(0);
-        }
 
         string? content = ContentLocator.Find(Options.ContentRoot);
         if (content is null)
@@ -68,11 +77,17 @@ internal sealed class DesktopHost : IGameHost, IDisposable
 
         _renderer = new SceneRenderer(content);
         _font = new FontAtlas(content);
+        _measurer = new FontTextMeasurer(_font);
+        _ui = new UiPainter(_font, _renderer);
+        _audio = new RaylibAudioBackend(content);
+        _input.IgnoreDevices = Options.Frames is not null;
         Scene? scene = CreateScene(content);
         if (scene is null)
         {
             return ExitCode == 0 ? 1 : ExitCode;
         }
+
+        AttachServices(scene);
 
         // Update / Draw
         int frame = 0;
@@ -87,7 +102,12 @@ internal sealed class DesktopHost : IGameHost, IDisposable
             bool lastFrame = Options.Frames is int n && frame >= n;
 
             _font!.Update();
-            scene.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int w = Raylib.GetScreenWidth();
+            int h = Raylib.GetScreenHeight();
+            scene.ScreenSize = new System.Numerics.Vector2(w, h);
+            _input.Feed(scene.Input, w, h);
+            _audio!.Pump();
+            ApplyQuality(scene.Quality);
             Raylib.BeginDrawing();
             scene.Tick(delta, () => DrawFrame(scene));
             if (lastFrame && Options.Screenshot is not null)
@@ -109,7 +129,37 @@ internal sealed class DesktopHost : IGameHost, IDisposable
     {
         _renderer!.RenderFrame(scene);
         Rlgl.DrawRenderBatchActive();
-        DemoOverlay.Draw(_font!);
+        _ui!.Paint(scene.UI.BuildDrawList());
+    }
+
+    // The scene draws, measures, captures and sounds through this window's services.
+    private void AttachServices(Scene scene)
+    {
+        scene.Quality = _quality;
+        scene.ScreenCapture = _capture;
+        scene.CameraRenderer = _renderer;
+        scene.UI.TextMeasurer = _measurer!;
+        if (_audio!.IsAvailable)
+        {
+            scene.Audio = _audio;
+        }
+
+        if (Options.Quality is int q)
+        {
+            _quality.Level = q;
+        }
+    }
+
+    private void ApplyQuality(QualitySettings quality)
+    {
+        if (quality.Version == _appliedQuality)
+        {
+            return;
+        }
+
+        _appliedQuality = quality.Version;
+        // A scripted run goes as fast as it can; otherwise the game's frame-rate target holds.
+        Raylib.SetTargetFPS(Options.Frames is null ? Math.Max(0, quality.TargetFrameRate) : 0);
     }
 
     private Scene? CreateScene(string contentRoot)
@@ -209,6 +259,7 @@ internal sealed class DesktopHost : IGameHost, IDisposable
     {
         _renderer?.Dispose();
         _font?.Dispose();
+        _audio?.Dispose();
         if (_windowOpen)
         {
             Raylib.CloseWindow();

@@ -45,6 +45,26 @@ internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
 
     public TextureCache Textures => _textures;
 
+    /// <summary>
+    /// The program for a UI material with its values applied, or null to draw with Raylib's own
+    /// 2D shader (materials naming no program, such as "UI/Default").
+    /// </summary>
+    public GpuShader? UiShaderFor(EngineMaterial material)
+    {
+        GpuShader? shader = _shaders.TryGet(material.ShaderName);
+        if (shader is null)
+        {
+            return null;
+        }
+
+        if (_scene is not null)
+        {
+            ApplyMaterial(_scene, shader, material);
+        }
+
+        return shader;
+    }
+
     /// <summary>Meshes drawn in the last frame (for the frame benchmark and overlays).</summary>
     public int DrawCalls { get; private set; }
 

@@ -12,6 +12,7 @@ internal sealed class ShaderLibrary : IDisposable
     private readonly string _folder;
     private readonly Dictionary<string, GpuShader> _byName = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
 
     public ShaderLibrary(string contentRoot)
     {
@@ -46,11 +47,42 @@ internal sealed class ShaderLibrary : IDisposable
         return loaded;
     }
 
+    /// <summary>The program of that name, or null when content/Shaders has none (no fallback, no warning).</summary>
+    public GpuShader? TryGet(string engineName)
+    {
+        if (_byName.TryGetValue(engineName, out GpuShader? found))
+        {
+            return ReferenceEquals(found, Lit) && engineName != "Rollway/Lit" ? null : found;
+        }
+
+        if (_missing.Contains(engineName))
+        {
+            return null;
+        }
+
+        GpuShader? loaded = Load(engineName);
+        if (loaded is null)
+        {
+            _missing.Add(engineName);
+        }
+
+        return loaded;
+    }
+
+    // "Rollway/Lit" is Lit.fs, "UI/Dissolve" is UI_Dissolve.fs.
     private GpuShader? Load(string engineName)
     {
-        string file = engineName.StartsWith("Rollway/", StringComparison.Ordinal) ? engineName["Rollway/".Length..] : engineName;
+        string file = engineName.StartsWith("Rollway/", StringComparison.Ordinal) ? engineName["Rollway/".Length..] : engineName.Replace('/', '_');
         // Names come from level data: keep them to plain file names inside the shader folder.
-        if (file.Length == 0 || file.AsSpan().IndexOfAny(['/', '\\', '.']) >= 0)
+        foreach (char ch in file)
+        {
+            if (!char.IsAsciiLetterOrDigit(ch) && ch != '_')
+            {
+                return null;
+            }
+        }
+
+        if (file.Length == 0)
         {
             return null;
         }

@@ -21,6 +21,9 @@ public sealed class DemoSpinner : Component
 
     private Vector3 _start;
 
+    /// <summary>Turns the other way (the demo's button calls it on click).</summary>
+    public void Reverse() => degreesPerSecond = -degreesPerSecond;
+
     protected internal override void OnCreate() => _start = Transform.LocalPosition;
 
     protected internal override void OnFrame()
