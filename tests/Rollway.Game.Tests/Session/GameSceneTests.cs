@@ -1,0 +1,185 @@
+using com.kest.game;
+using Rollway.Engine.Content;
+using Rollway.Engine.Hosting;
+using Rollway.Engine.Logging;
+using Rollway.Engine.Scenes;
+using Rollway.Engine.Storage;
+using Rollway.Engine.UI;
+using Rollway.Game.Tests.Session.Fakes;
+
+namespace Rollway.Game.Tests.Session;
+
+/// <summary>The shipped game scene document, loaded and driven headless through its buttons.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class GameSceneTests : IDisposable
+{
+    private readonly string _previousDataPath = DataPaths.PersistentDataPath;
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "rollway-gamescene-" + Guid.NewGuid().ToString("N"));
+    private readonly LogCapture _log = new();
+    private readonly Scene _scene;
+    private readonly HeadlessHost _host;
+
+    public GameSceneTests()
+    {
+        SaveManager.Unload();
+        var store = new ContentStore(ContentStore.FindDefaultRoot());
+        _scene = GameBootstrap.Build(store, new HostOptions { DataDir = _dataDir, SceneName = GameBootstrap.GameSceneName });
+        _host = new HeadlessHost(_scene);
+    }
+
+    private GameManager M => GameManager.Instance!;
+
+    public void Dispose()
+    {
+        LoadedScenes.Remove(_scene);
+        SaveManager.Unload();
+        DataPaths.PersistentDataPath = _previousDataPath;
+        _log.Dispose();
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+
+    [Fact]
+    public void GameScene_Loads_WithOneOfEachPanelAndReachesTheHomeMenuCleanly()
+    {
+        Frames(120);
+
+        Assert.NotNull(GameManager.Instance);
+        Assert.Equal(GameManager.GameState.Create, M.gameState);
+        Assert.Equal(0, M.uiID);
+        Assert.True(Active("UI/Main"));
+        Assert.True(Active("UI/TapToPlay"));
+        Assert.False(Active("UI/GameBar"));
+        Assert.False(Active("UI/Overlay"));
+        Assert.Equal(1f, _scene.Time.TimeScale);
+        Assert.Equal("关卡", TextAt("UI/Main/LevelPill/Title"));
+        Assert.Equal("1", TextAt("UI/Main/LevelPill/Number"));
+        AssertNoUnexpectedLogs();
+    }
+
+    [Fact]
+    public void GameScene_TapPauseResume_SwitchesThePanelsThroughTheButtons()
+    {
+        Frames(120);
+
+        Click("UI/TapToPlay");
+        Frames(30);
+        Assert.Equal(GameManager.GameState.Play, M.gameState);
+        Assert.True(Active("UI/GameBar"));
+        Assert.True(Active("UI/PauseButton"));
+        Assert.False(Active("UI/Main"));
+
+        Click("UI/PauseButton");
+        Frames(5);
+        Assert.True(Active("UI/PausePanel"));
+        Assert.Equal(0f, _scene.Time.TimeScale);
+
+        Click("UI/PausePanel/Card/Resume");
+        Frames(5);
+        Assert.False(Active("UI/PausePanel"));
+        Assert.Equal(1f, _scene.Time.TimeScale);
+        AssertNoUnexpectedLogs();
+    }
+
+    [Fact]
+    public void GameScene_FinishThenNext_ShowsTheCompleteCardAndReturnsHomeOnTheNextLevel()
+    {
+        Frames(120);
+        Click("UI/TapToPlay");
+        Frames(5);
+
+        M.GameComplete(0.2f);
+        Frames(40);
+        Assert.True(Active("UI/Complete"));
+        Assert.Equal("100", TextAt("UI/Complete/Card/Reward/Value"));
+
+        Click("UI/Complete/Card/Next");
+        Frames(120);
+        Assert.False(Active("UI/Complete"));
+        Assert.True(Active("UI/Main"));
+        Assert.Equal("2", TextAt("UI/Main/LevelPill/Number"));
+        Assert.Equal("100", TextAt("UI/Coins/Value"));
+        AssertNoUnexpectedLogs();
+    }
+
+    [Fact]
+    public void GameScene_SettingsAndLevelSelect_OpenAndCloseFromHome()
+    {
+        Frames(120);
+
+        Click("UI/Main/SettingsButton");
+        Frames(20);
+        Assert.True(Active("UI/Settings"));
+        Click("UI/Settings/Card/Music/On");
+        Assert.Equal(0, SaveManager.GetInt(SaveKeys.MUSIC, 1));
+        Assert.True(Active("UI/Settings/Card/Music/Off"));
+        Click("UI/Settings/Card/Close");
+        Frames(20);
+        Assert.False(Active("UI/Settings"));
+
+        Click("UI/Main/LevelsButton");
+        Frames(20);
+        Assert.True(Active("UI/LevelSelect"));
+        Assert.True(Interactable("UI/LevelSelect/Card/Grid/Level1"));
+        Assert.False(Interactable("UI/LevelSelect/Card/Grid/Level2"));
+        Click("UI/LevelSelect/Card/Close");
+        Frames(20);
+        Assert.False(Active("UI/LevelSelect"));
+        AssertNoUnexpectedLogs();
+    }
+
+    [Fact]
+    public void GameScene_OutOfLives_OffersContinueAndSkip()
+    {
+        Frames(120);
+        Click("UI/TapToPlay");
+        Frames(5);
+        M.health = 1;
+
+        M.Restart(null, false, false);
+        Frames(5);
+        Assert.True(Active("UI/NoBalls"));
+
+        Click("UI/NoBalls/Card/Skip");
+        Frames(120);
+        Assert.False(Active("UI/NoBalls"));
+        Assert.Equal(1, M.levelId);
+        Assert.Equal(5, M.health);
+        AssertNoUnexpectedLogs();
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            _host.Step(1f / 60f);
+        }
+    }
+
+    private SceneObject At(string path) => _scene.Find(path) ?? throw new InvalidOperationException("no object " + path);
+
+    private bool Active(string path) => At(path).ActiveInHierarchy;
+
+    private string TextAt(string path) => At(path).GetComponent<Text>()!.text;
+
+    private bool Interactable(string path) => At(path).GetComponent<Button>()!.IsInteractable();
+
+    private void Click(string path)
+    {
+        Button b = At(path).GetComponent<Button>() ?? throw new InvalidOperationException("no button at " + path);
+        Assert.True(b.IsInteractable(), path + " is not interactable");
+        b.Click();
+    }
+
+    // The home layout's "FirstOpen" and the first run's "Root does not exist" are expected lines.
+    private void AssertNoUnexpectedLogs()
+    {
+        var unexpected = _log.Lines.FindAll(l => l.Level != LogLevel.Info && l.Line != "FirstOpen" && l.Line != "Root does not exist");
+        Assert.True(unexpected.Count == 0, string.Join("\n", unexpected.ConvertAll(l => l.Level + ": " + l.Line)));
+    }
+}
