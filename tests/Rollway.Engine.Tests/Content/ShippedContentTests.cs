@@ -41,6 +41,8 @@ public sealed class ShippedContentTests
             return;
         }
 
+        // Shipped scenes use the game's components too; the hosts load the game assembly first.
+        ComponentTypes.Register(typeof(com.kest.game.GameManager).Assembly);
         var store = new ContentStore(ContentStore.FindDefaultRoot());
         SceneDocument doc = store.LoadScene(path);
         Assert.NotEmpty(doc.Roots);
