@@ -32,7 +32,7 @@ public sealed class HeadlessHost : IGameHost
     /// <summary>Frames stepped by this host.</summary>
     public long FramesRun { get; private set; }
 
-    /// <summary>Called before each frame's tick, after scripted actions (a tool may feed input here).</summary>
+    /// <summary>Called before each frame's tick, after scripted actions (a tool may feed input here, e.g. <c>InputScript.ApplyNext</c>).</summary>
     public event Action<Scene>? BeforeFrame;
 
     /// <summary>Stands in for the renderer: called at the drawing point of each frame.</summary>
@@ -72,10 +72,14 @@ public sealed class HeadlessHost : IGameHost
     /// <summary>Steps one frame of the default delta.</summary>
     public void Step() => Step(DefaultDelta);
 
-    /// <summary>Steps one frame of <paramref name="delta"/> real seconds.</summary>
+    /// <summary>
+    /// Steps one frame of <paramref name="delta"/> real seconds. The scene's input frame begins
+    /// first, so input fed by scripted actions or <see cref="BeforeFrame"/> is this frame's.
+    /// </summary>
     public void Step(float delta)
     {
         long next = FramesRun + 1;
+        Scene.Input.BeginFrame();
         if (_script.Remove(next, out List<Action<Scene>>? actions))
         {
             foreach (Action<Scene> action in actions)

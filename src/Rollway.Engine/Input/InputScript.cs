@@ -82,8 +82,17 @@ public sealed class InputScript
     /// <summary>Begins an input frame and applies the next queued one; false once nothing was queued.</summary>
     public bool Step()
     {
-        Flush();
         Input.BeginFrame();
+        return ApplyNext();
+    }
+
+    /// <summary>
+    /// Applies the next queued frame to an input frame someone else has begun (a host that calls
+    /// <see cref="InputState.BeginFrame"/> itself); false once nothing was queued.
+    /// </summary>
+    public bool ApplyNext()
+    {
+        Flush();
         if (!_frames.TryDequeue(out List<Action<InputState>>? frame))
         {
             return false;
