@@ -112,6 +112,40 @@ public sealed class SaveStoreTests
         Assert.Equal(1, new SaveStore(file, settings).GetInt("COINS"));
     }
 
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Open_FileWithFlippedBytes_NeverThrowsAndNeverLosesTheFile(SaveProtection mode)
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("sg.json");
+        var good = new SaveStore(file, Settings(mode));
+        good.SetInt("LEVEL", 5);
+        good.SetString("APP_VERSION", "1.0");
+        good.Commit();
+        byte[] original = File.ReadAllBytes(file);
+        var random = new Random(42);
+
+        for (int round = 0; round < 60; round++)
+        {
+            byte[] damaged = (byte[])original.Clone();
+            damaged[random.Next(damaged.Length)] ^= (byte)(1 << random.Next(8));
+            File.WriteAllBytes(file, damaged);
+
+            var store = new SaveStore(file, Settings(mode));
+
+            // Either the damage left a readable root or the file was kept aside intact.
+            if (store.MovedAsidePath is null)
+            {
+                Assert.True(File.Exists(file));
+            }
+            else
+            {
+                Assert.Equal(damaged, File.ReadAllBytes(store.MovedAsidePath));
+                Assert.Equal(0, store.Count);
+            }
+        }
+    }
+
     [Fact]
     public void Open_TwoUnreadableFilesInOneSecond_KeepsBothCopies()
     {
