@@ -175,6 +175,21 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void JsonLinesSink_NonFinitePriceAndOddValues_StillWriteALine()
+    {
+        JsonLinesAnalyticsSink sink = JsonLinesAnalyticsSink.InFolder(_h.DataDir);
+        _metrica.ConnectBackend(sink);
+
+        _metrica.LogNoAdsPurchased("no_ads", "CNY", float.NaN, "inapp");
+        _metrica.LogNoAdsPurchased(new Dictionary<string, object> { ["self"] = new Action(() => { }) });
+
+        string[] lines = File.ReadAllLines(Path.Combine(_h.DataDir, JsonLinesAnalyticsSink.FileName));
+        using JsonDocument first = JsonDocument.Parse(Assert.Single(lines));
+        Assert.Equal("NaN", first.RootElement.GetProperty("params").GetProperty("price").GetString());
+        Assert.Equal(2, _metrica.Reported.Count);
+    }
+
+    [Fact]
     public void SecondGateway_DestroysItself()
     {
         AppMetrica later = _h.Scene.CreateObject("AppMetrica2").AddComponent<AppMetrica>();

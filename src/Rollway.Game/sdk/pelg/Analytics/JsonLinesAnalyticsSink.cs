@@ -14,6 +14,13 @@ public sealed class JsonLinesAnalyticsSink(string path) : IAnalyticsSink
     /// <summary>File name used in the data folder.</summary>
     public const string FileName = "analytics.jsonl";
 
+    // Non-finite numbers are written as "NaN"/"Infinity" texts rather than refused.
+    private static readonly JsonSerializerOptions ValueOptions = new()
+    {
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        MaxDepth = 16,
+    };
+
     private readonly Lock _gate = new();
     private bool _failed;
 
@@ -24,7 +31,17 @@ public sealed class JsonLinesAnalyticsSink(string path) : IAnalyticsSink
 
     public void Write(AnalyticsEvent e)
     {
-        string line = ToJson(e);
+        string line;
+        try
+        {
+            line = ToJson(e);
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
+        {
+            Log.Error($"{Path}: analytics event '{e.Name}' has a value that cannot be written ({ex.Message}); skipped");
+            return;
+        }
+
         lock (_gate)
         {
             try
@@ -62,7 +79,7 @@ public sealed class JsonLinesAnalyticsSink(string path) : IAnalyticsSink
             foreach (KeyValuePair<string, object> p in e.Parameters)
             {
                 w.WritePropertyName(p.Key);
-                JsonSerializer.Serialize(w, p.Value, p.Value.GetType());
+                JsonSerializer.Serialize(w, p.Value, p.Value.GetType(), ValueOptions);
             }
 
             w.WriteEndObject();

@@ -10,7 +10,8 @@ public sealed class KVItems : IEnumerable<KeyValuePair<string, object>>
 
     public int Count => _items.Count;
 
-    public object this[string key] => _items.Find(p => p.Key == key).Value;
+    /// <summary>The value stored under <paramref name="key"/>, or null when there is none.</summary>
+    public object? this[string key] => _items.Find(p => p.Key == key).Value;
 
     public KVItems Add(string key, object value)
     {
