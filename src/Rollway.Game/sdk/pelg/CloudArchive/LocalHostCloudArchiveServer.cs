@@ -28,7 +28,7 @@ public sealed class LocalHostCloudArchiveServer : Component
 
     public float CurrentTime { get; private set; }
 
-    /// <summary>Desktop editing mode of the original tool; always false here.</summary>
+    /// <summary>Editor-only mode in which writes wait in <see cref="Cache"/>; always false in the game.</summary>
     public bool IsTorvEditor { get; private set; }
 
     /// <summary>Makes the archive's scene object in the facade's scene.</summary>
