@@ -1,5 +1,6 @@
 using Rollway.Engine.Logging;
 using Rollway.Engine.Meshes;
+using Rollway.Engine.Physics;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 
@@ -92,6 +93,12 @@ public sealed partial class CurvePlatform : Component
                 renderer.Enabled = false;
             }
 
+            foreach (MeshCollider meshCollider in Colliders(owner))
+            {
+                meshCollider.sharedMesh = null;
+                meshCollider.Enabled = false;
+            }
+
             MeshesChanged?.Invoke(this);
             return;
         }
@@ -113,8 +120,20 @@ public sealed partial class CurvePlatform : Component
             filter.sharedMesh = render;
         }
 
+        foreach (MeshCollider meshCollider in Colliders(owner))
+        {
+            meshCollider.sharedMesh = collider;
+        }
+
         isSetup = true;
         MeshesChanged?.Invoke(this);
+    }
+
+    private static List<MeshCollider> Colliders(SceneObject? owner)
+    {
+        var list = new List<MeshCollider>();
+        owner?.GetComponents(list);
+        return list;
     }
 
     /// <summary>The piece's path: N unit arcs sharing the turn and bank of <see cref="curveData"/>.</summary>
