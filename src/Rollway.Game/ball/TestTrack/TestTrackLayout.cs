@@ -18,6 +18,18 @@ public static class TestTrackLayout
         new(8, -30f, 0f, 0f, PlatformType.NORMAL),
     ];
 
+    /// <summary>A longer track of <paramref name="count"/> pieces: the standard ones over and over.</summary>
+    public static List<TestTrackPiece> Repeated(int count)
+    {
+        var list = new List<TestTrackPiece>(count);
+        for (int i = 0; i < count; i++)
+        {
+            list.Add(Pieces[i % Pieces.Count]);
+        }
+
+        return list;
+    }
+
     /// <summary>Index of the piece that carries the second checkpoint (after the banked curve).</summary>
     public const int SecondCheckpointPiece = 4;
 }

@@ -47,10 +47,12 @@ public sealed partial class TestTrackScene
     /// Builds the scene. <paramref name="deck"/> is the cross-section of every piece;
     /// <paramref name="attachBody"/> gives the ball's object its body (the physics layer's rigid
     /// body and sphere collider, or a test's stand-in); <paramref name="attachPiece"/> gives each
-    /// built piece its collider.
+    /// built piece its collider; <paramref name="world"/> makes the physics world first;
+    /// <paramref name="layout"/> replaces the standard 60-unit layout.
     /// </summary>
-    public static TestTrackScene Build(PlatformShape deck, Func<SceneObject, float, IMotionBody> attachBody, Action<CurvePlatform>? attachPiece = null, Func<Scene, IPhysicsWorld>? world = null)
+    public static TestTrackScene Build(PlatformShape deck, Func<SceneObject, float, IMotionBody> attachBody, Action<CurvePlatform>? attachPiece = null, Func<Scene, IPhysicsWorld>? world = null, IReadOnlyList<TestTrackPiece>? layout = null)
     {
+        layout ??= TestTrackLayout.Pieces;
         ArgumentNullException.ThrowIfNull(deck);
         ArgumentNullException.ThrowIfNull(attachBody);
         var t = new TestTrackScene(new Scene(SceneName));
@@ -69,14 +71,14 @@ public sealed partial class TestTrackScene
         SceneObject level = scene.CreateObject("Level");
         SceneObject track = scene.CreateObject("Track", level);
         var profiles = new Dictionary<string, PlatformShape> { [DeckProfile] = deck };
-        t.Pieces.AddRange(TrackBuilder.BuildChain(scene, track, Recipes(), profiles, TrackMaterials.Coral));
+        t.Pieces.AddRange(TrackBuilder.BuildChain(scene, track, Recipes(layout), profiles, TrackMaterials.Coral));
         foreach (CurvePlatform piece in t.Pieces)
         {
             attachPiece?.Invoke(piece);
         }
 
         var checkpointFrames = new List<(Vector3, Quaternion)>();
-        foreach (int i in new[] { 0, TestTrackLayout.SecondCheckpointPiece })
+        foreach (int i in new[] { 0, Math.Min(TestTrackLayout.SecondCheckpointPiece, t.Pieces.Count - 1) })
         {
             Transform at = t.Pieces[i].Transform;
             checkpointFrames.Add((at.Position, at.Rotation));
@@ -149,13 +151,14 @@ public sealed partial class TestTrackScene
     /// <summary>Profile name every piece uses.</summary>
     public const string DeckProfile = "DeckWithRails";
 
-    /// <summary>The layout as the track builder's recipes.</summary>
-    public static List<TrackPieceRecipe> Recipes()
+    /// <summary>A layout as the track builder's recipes.</summary>
+    public static List<TrackPieceRecipe> Recipes(IReadOnlyList<TestTrackPiece> layout)
     {
+        ArgumentNullException.ThrowIfNull(layout);
         var list = new List<TrackPieceRecipe>();
-        for (int i = 0; i < TestTrackLayout.Pieces.Count; i++)
+        for (int i = 0; i < layout.Count; i++)
         {
-            TestTrackPiece p = TestTrackLayout.Pieces[i];
+            TestTrackPiece p = layout[i];
             list.Add(new TrackPieceRecipe
             {
                 name = $"Piece_{i}",
@@ -163,7 +166,7 @@ public sealed partial class TestTrackScene
                 platformType = p.type,
                 profiles = [DeckProfile],
                 startCap = i == 0,
-                finishCap = i == TestTrackLayout.Pieces.Count - 1,
+                finishCap = i == layout.Count - 1,
             });
         }
 
