@@ -164,10 +164,12 @@ internal sealed class DesktopHost : IGameHost, IDisposable
 
     private Scene? CreateScene(string contentRoot)
     {
-        IGameBootstrap? bootstrap = FindBootstrap();
-        if (bootstrap is not null && bootstrap.TryCreateScene(this, out Scene? gameScene) && gameScene is not null)
+        foreach (IGameBootstrap bootstrap in FindBootstraps())
         {
-            return gameScene;
+            if (bootstrap.TryCreateScene(this, out Scene? gameScene) && gameScene is not null)
+            {
+                return gameScene;
+            }
         }
 
         var store = new ContentStore(contentRoot);
@@ -198,9 +200,11 @@ internal sealed class DesktopHost : IGameHost, IDisposable
         return null;
     }
 
-    // The game assembly may bring its own start-up; the desktop only knows the interface.
-    private static IGameBootstrap? FindBootstrap()
+    // The game assembly may bring start-ups of its own (the game scene, test scenes); each is
+    // asked in turn for the scene named by the options. The desktop only knows the interface.
+    private static List<IGameBootstrap> FindBootstraps()
     {
+        var found = new List<IGameBootstrap>();
         Assembly game;
         try
         {
@@ -208,18 +212,18 @@ internal sealed class DesktopHost : IGameHost, IDisposable
         }
         catch (FileNotFoundException)
         {
-            return null;
+            return found;
         }
 
-        foreach (Type type in game.GetExportedTypes())
+        foreach (Type type in game.GetExportedTypes().OrderBy(static t => t.FullName, StringComparer.Ordinal))
         {
             if (!type.IsAbstract && typeof(IGameBootstrap).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null)
             {
-                return (IGameBootstrap)Activator.CreateInstance(type)!;
+                found.Add((IGameBootstrap)Activator.CreateInstance(type)!);
             }
         }
 
-        return null;
+        return found;
     }
 
     private void SaveScreenshot(string path)

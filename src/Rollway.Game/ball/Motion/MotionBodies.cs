@@ -1,10 +1,11 @@
+using Rollway.Engine.Physics;
 using Rollway.Engine.Scenes;
 
 namespace com.kest.game;
 
 /// <summary>
-/// Finds the body that moves a scene object. The physics layer installs its resolver; without
-/// one, a component on the object that is itself a body (as in headless tests) answers.
+/// Finds the body that moves a scene object: the physics layer's rigid body, else a component on
+/// the object that is itself a body (as in headless tests); a resolver may be installed first.
 /// </summary>
 public static class MotionBodies
 {
@@ -21,6 +22,8 @@ public static class MotionBodies
             return null;
         }
 
-        return _resolver?.Invoke(obj) ?? obj.GetComponent<IMotionBody>();
+        return _resolver?.Invoke(obj)
+            ?? (obj.GetComponent<Rigidbody>() is { } rb ? RigidbodyMotionBody.For(rb) : null)
+            ?? obj.GetComponent<IMotionBody>();
     }
 }

@@ -97,7 +97,9 @@ public sealed partial class TestTrackScene
         lensObject.Tag = Camera.MainCameraTag;
         t.Lens = lensObject.AddComponent<Camera>();
         t.Lens.farClipPlane = 300f;
-        t.FollowCamera = camRoot.AddComponent<SmoothFollowCamera>();
+        // A wider lens than the class's own 30 degrees suits the tall window.
+        t.FollowCamera = new SmoothFollowCamera { fieldOfView = 55f };
+        camRoot.AttachComponent(t.FollowCamera);
         t.FollowCamera.cameraTransform = lensObject;
         t.FollowCamera.cameraComponent = t.Lens;
 

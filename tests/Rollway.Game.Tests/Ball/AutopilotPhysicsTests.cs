@@ -1,0 +1,64 @@
+using System.Numerics;
+using com.kest.game;
+using Rollway.Game.Tests.Ball.Fixtures;
+using Rollway.Game.Tests.Track;
+
+namespace Rollway.Game.Tests.Ball;
+
+/// <summary>The ball on the real physics layer: mesh colliders built by the track generator.</summary>
+[Collection(GravityCollection.Name)]
+public sealed class AutopilotPhysicsTests : IDisposable
+{
+    public AutopilotPhysicsTests() => CustomGravity.sources.Clear();
+
+    public void Dispose() => CustomGravity.sources.Clear();
+
+    private static (TestTrackScene track, BallAutopilot pilot) Build()
+    {
+        TestTrackScene track = TestTrackScene.BuildWithPhysics(TrackFixtures.Profile(TestTrackScene.DeckProfile));
+        var finger = new ScriptedPointerInput(1080, 1920);
+        track.Input.Source = finger;
+        var pilot = new BallAutopilot(track.Path, finger);
+        track.Ball.pilot = pilot;
+        return (track, pilot);
+    }
+
+    [Fact]
+    public void BallAtRest_StaysOnDeckAndIsGrounded()
+    {
+        (TestTrackScene track, BallAutopilot pilot) = Build();
+        pilot.Active = false;
+        Vector3 start = track.Ball.body!.Position;
+        for (int i = 0; i < 100; i++)
+        {
+            track.Scene.Tick(0.02f);
+        }
+
+        Assert.True(track.Ball.OnGround);
+        Assert.True(Vector3.Distance(start, track.Ball.body.Position) < 0.05f, $"moved to {track.Ball.body.Position} from {start}");
+    }
+
+    [Fact]
+    public void Autopilot_FinishesTestTrackWithoutFalling()
+    {
+        (TestTrackScene track, BallAutopilot pilot) = Build();
+        int frames = 0;
+        float worst = 0f;
+        bool sawIce = false;
+        while (pilot.Progress < track.Path.Length - 0.5f && frames < 3000)
+        {
+            track.Scene.Tick(0.02f);
+            frames++;
+            worst = MathF.Max(worst, MathF.Abs(pilot.LateralOffset));
+            sawIce |= track.Ball.OnIce;
+        }
+
+        Assert.Equal(0, track.FallGuard.Restarts);
+        Assert.True(pilot.Progress >= track.Path.Length - 0.5f, $"reached {pilot.Progress} of {track.Path.Length} in {frames} frames");
+        Assert.True(sawIce, "the ball should have rolled on the ice piece");
+
+        // The rails' inner faces stand 1 unit from the centre; a ball of radius 0.35 touches them at 0.65.
+        Assert.InRange(worst, 0f, 0.5f);
+        Assert.Same(track.Checkpoints[1], track.Ball.checkPoint);
+    }
+}
