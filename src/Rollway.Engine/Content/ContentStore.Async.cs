@@ -7,10 +7,11 @@ public sealed partial class ContentStore
     private const int ReadChunk = 64 * 1024;
 
     /// <summary>
-    /// Loads in the background: the file is read and the asset built off the main thread (built
-    /// objects stand outside any scene, so no hook runs there). With <paramref name="dispatcher"/>
-    /// (the scene's) the request completes on the main thread; without, on the loading thread.
-    /// Bad paths fail the request rather than throw here.
+    /// Loads in the background. The file is read off the main thread; with
+    /// <paramref name="dispatcher"/> (the scene's) the asset is then built and the request
+    /// completed on the main thread at the start of a frame, so component constructors never run
+    /// on another thread. Without a dispatcher (tools, tests) everything happens on the loading
+    /// thread. Bad paths fail the request rather than throw here.
     /// </summary>
     public ContentRequest<T> LoadAsync<T>(string path, MainThreadDispatcher? dispatcher = null)
         where T : class
@@ -40,10 +41,15 @@ public sealed partial class ContentStore
             {
                 byte[] bytes = await ReadWithProgressAsync(resolved, request).ConfigureAwait(false);
                 request.Report(0.5f);
-                object built = Remember(typeof(T), resolved, Build(typeof(T), resolved, bytes));
-                request.Report(0.95f);
-                T asset = IsRecordKind(typeof(T)) ? (T)TemplateCopier.CopyDetached(built, typeof(T))! : (T)built;
-                Finish(request, asset, null, dispatcher);
+                if (dispatcher is null)
+                {
+                    CompleteBuild(request, resolved, bytes);
+                }
+                else
+                {
+                    request.Report(0.9f);
+                    dispatcher.Post(() => CompleteBuild(request, resolved, bytes));
+                }
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -51,6 +57,24 @@ public sealed partial class ContentStore
             }
         });
         return request;
+    }
+
+    private void CompleteBuild<T>(ContentRequest<T> request, string resolved, byte[] bytes)
+        where T : class
+    {
+        T? asset = null;
+        Exception? error = null;
+        try
+        {
+            object built = Remember(typeof(T), resolved, Build(typeof(T), resolved, bytes));
+            asset = IsRecordKind(typeof(T)) ? (T)TemplateCopier.CopyDetached(built, typeof(T))! : (T)built;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            error = e;
+        }
+
+        request.Complete(asset, error);
     }
 
     private static void Finish<T>(ContentRequest<T> request, T? asset, Exception? error, MainThreadDispatcher? dispatcher)

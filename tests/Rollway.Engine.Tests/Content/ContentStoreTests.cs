@@ -125,6 +125,38 @@ public sealed class ContentStoreTests
     private static WeakReference LoadAndDrop(ContentStore store) => new(store.LoadBytes("Bin/data.bin"));
 
     [Fact]
+    public async Task LoadAsync_WithDispatcher_BuildsComponentsOnTheMainThread()
+    {
+        using TempContent content = Content().Write("Templates/Thread.json", """{ "name": "T", "components": [ { "type": "DocThreadProbe" } ] }""");
+        var dispatcher = new MainThreadDispatcher();
+        ContentRequest<SceneObject> request = content.Store.LoadAsync<SceneObject>("Templates/Thread", dispatcher);
+        for (int i = 0; i < 200 && dispatcher.Pending == 0; i++)
+        {
+            await Task.Delay(10);
+        }
+
+        dispatcher.RunPending();
+        Assert.Equal(Environment.CurrentManagedThreadId, request.Asset!.GetComponent<DocThreadProbe>()!.ConstructedOn);
+    }
+
+    [Fact]
+    public async Task LoadAsync_BrokenDocument_FailsTheRequestWithTheDocumentError()
+    {
+        using TempContent content = Content().Write("Templates/Broken.json", """{ "name": "B", "components": [ { "type": "DocProbe", "fields": { "nope": 1 } } ] }""");
+        var dispatcher = new MainThreadDispatcher();
+        ContentRequest<SceneObject> request = content.Store.LoadAsync<SceneObject>("Templates/Broken", dispatcher);
+        for (int i = 0; i < 200 && dispatcher.Pending == 0; i++)
+        {
+            await Task.Delay(10);
+        }
+
+        dispatcher.RunPending();
+        Assert.True(request.IsDone);
+        Assert.Contains("field 'nope'", Assert.IsType<DocumentException>(request.Error).Message);
+        await Assert.ThrowsAsync<DocumentException>(() => request.Task);
+    }
+
+    [Fact]
     public async Task LoadAsync_CompletesOnTheDispatcherWithProgress()
     {
         using TempContent content = Content();

@@ -131,3 +131,8 @@ internal static class SceneObjectFixtureExtensions
         return obj;
     }
 }
+
+internal sealed class DocThreadProbe : Component
+{
+    public int ConstructedOn { get; } = Environment.CurrentManagedThreadId;
+}
