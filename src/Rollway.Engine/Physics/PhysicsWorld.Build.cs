@@ -86,6 +86,11 @@ public sealed partial class PhysicsWorld
     {
         RigidBody body = _world.CreateRigidBody();
         body.Damping = (0f, 0f);
+        if (!Settings.AllowSleeping)
+        {
+            body.DeactivationTime = TimeSpan.MaxValue;
+        }
+
         body.Position = rb.Transform.Position;
         body.Orientation = rb.Transform.Rotation;
         var record = new BodyRecord(body, rb, rb.Transform)

@@ -43,7 +43,9 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         _world = new World
         {
             SubstepCount = 1,
-            AllowDeactivation = Settings.AllowSleeping,
+            // Static bodies must always be let go to sleep, or every mesh triangle stays in the broad
+            // phase's active set (17 ms a step for a level); sleeping off is done per moving body.
+            AllowDeactivation = true,
             Gravity = Settings.Gravity,
             SolverIterations = (Math.Max(1, Settings.SolverIterations), Math.Max(0, Settings.VelocityIterations)),
         };
