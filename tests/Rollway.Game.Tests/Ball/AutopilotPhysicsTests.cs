@@ -61,4 +61,25 @@ public sealed class AutopilotPhysicsTests : IDisposable
         Assert.InRange(worst, 0f, 0.5f);
         Assert.Same(track.Checkpoints[1], track.Ball.checkPoint);
     }
+
+    [Fact]
+    public void RotatorPiece_LocksCameraHeadingToTrackFrameUnderBall()
+    {
+        (TestTrackScene track, BallAutopilot pilot) = Build();
+        track.Pieces[0].curvePlatformData.cameraRotatorData.useCameraRotator = true;
+        track.Pieces[0].curvePlatformData.cameraRotatorData.cameraRotateSpeed = 3f;
+        pilot.Active = false;
+        for (int i = 0; i < 10; i++)
+        {
+            track.Scene.Tick(0.02f);
+        }
+
+        SmoothFollowCamera cam = track.FollowCamera;
+        Assert.True(cam.rotationLock);
+        Assert.Equal(3f, cam.rotationSpeedLevel);
+
+        // The first piece runs along +X: the locked heading's forward is the track's running direction.
+        Vector3 forward = Vector3.Transform(Vector3.UnitX, cam.targetTransformRotation);
+        Assert.True(Vector3.Dot(forward, Vector3.UnitX) > 0.99f, $"track forward {forward}");
+    }
 }

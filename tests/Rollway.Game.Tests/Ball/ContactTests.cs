@@ -34,7 +34,7 @@ public sealed class ContactTests
         rig.Ball.EvaluateCollision(Hit(n, new TrackPieceInfo { isIce = ice, isFence = fence }));
 
         Assert.Equal(groundCount, rig.Ball.groundContactCount);
-        Assert.Equal(groundTrack, rig.Ball.collisionPiece is not null);
+        Assert.Equal(groundTrack, rig.Ball.collisionData is not null);
         if (groundTrack)
         {
             Assert.Equal(ice, rig.Ball.isIce);

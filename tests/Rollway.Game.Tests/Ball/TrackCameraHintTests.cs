@@ -30,7 +30,7 @@ public sealed class TrackCameraHintTests
             cameraDistance = -4f,
             useCameraRotationX = true,
             cameraRotationX = 12f,
-            hitFrame = (_, _) => (frame, Rotations.Rotate(frame, Vector3.UnitX)),
+            hitFrame = (_, _, _) => (frame, Rotations.Rotate(frame, Vector3.UnitX)),
         };
         using BallRig rig = OnPiece(hints);
         rig.Frames(3);
@@ -48,7 +48,7 @@ public sealed class TrackCameraHintTests
     [Fact]
     public void Rotator_WithoutDirection_LeavesHeadingFree()
     {
-        var hints = new BallCameraHints { useCameraRotator = true, hitFrame = (_, _) => (Quaternion.Identity, Vector3.UnitY) };
+        var hints = new BallCameraHints { useCameraRotator = true, hitFrame = (_, _, _) => (Quaternion.Identity, Vector3.UnitY) };
         using BallRig rig = OnPiece(hints);
         rig.Frames(3);
 

@@ -23,8 +23,8 @@ public sealed class BallCameraHints
     public float cameraRotationX;
 
     /// <summary>
-    /// The track frame at a contact (point, normal): its world rotation and the direction the track
-    /// runs; a zero forward means no direction. Null means the piece gives no frame.
+    /// The track frame at a contact (the collision record, its point and normal): its world rotation
+    /// and the direction the track runs; a zero forward means no direction. Null: the piece gives no frame.
     /// </summary>
-    public Func<Vector3, Vector3, (Quaternion rotationWorld, Vector3 forward)>? hitFrame;
+    public Func<object?, Vector3, Vector3, (Quaternion rotationWorld, Vector3 forward)>? hitFrame;
 }

@@ -130,8 +130,10 @@ public sealed partial class MovingBall
             }
 
             connectedBody = carrier;
+            // The contact record is reused by the physics link: keep what the camera needs now.
             collisionData = collision.source ?? collision;
-            collisionPiece = collision;
+            collisionHints = piece!.cameraHints;
+            collisionContact = contacts.Count > 0 ? contacts[0] : default;
         }
 
         if (OnFence)
@@ -154,19 +156,18 @@ public sealed partial class MovingBall
     /// </summary>
     private void ApplyTrackCamera()
     {
-        BallCameraHints? hints = collisionPiece?.track?.cameraHints;
+        BallCameraHints? hints = collisionHints;
         SmoothFollowCamera? cam = smoothFollowCamera;
-        if (hints is null || cam is null || collisionPiece is null)
+        if (hints is null || cam is null || collisionData is null)
         {
             return;
         }
 
         if (hints.useCameraRotator)
         {
-            if (hints.hitFrame is not null && collisionPiece.contacts.Count > 0)
+            if (hints.hitFrame is not null)
             {
-                BallContactPoint c0 = collisionPiece.contacts[0];
-                (Quaternion rotationWorld, Vector3 forward) = hints.hitFrame(c0.point, c0.normal);
+                (Quaternion rotationWorld, Vector3 forward) = hints.hitFrame(collisionData, collisionContact.point, collisionContact.normal);
                 Vector3 f = ProjectDirectionOnPlane(forward, upAxis, true);
                 if (f.LengthSquared() > 0.01f)
                 {

@@ -123,7 +123,7 @@ public sealed partial class MovingBall
         lastConnectionVelocity = Vector3.Zero;
         iceVelocity = Vector3.Zero;
         collisionData = null;
-        collisionPiece = null;
+        collisionHints = null;
         speedZeroActive = false;
         speedZeroZone = null;
         customBall = null;

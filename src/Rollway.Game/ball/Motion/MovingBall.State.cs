@@ -38,7 +38,7 @@ public sealed partial class MovingBall
     {
         OnJumpZone = false;
         collisionData = null;
-        collisionPiece = null;
+        collisionHints = null;
     }
 
     /// <summary>Refreshes gravity, the track's camera hints, the working velocity and the carrier state.</summary>

@@ -136,8 +136,14 @@ public sealed partial class MovingBall : Component, ISessionBall
     public Vector3 ra;
     public Vector3 rat;
     public bool OnFence;
+    /// <summary>The latest ground contact with a track piece in this step (the track's collision record, or the contact record), or none.</summary>
     public object? collisionData;
-    public BallCollision? collisionPiece;
+
+    /// <summary>Camera hints of the piece behind <see cref="collisionData"/>.</summary>
+    public BallCameraHints? collisionHints;
+
+    /// <summary>Contact 0 of <see cref="collisionData"/>: world point and normal.</summary>
+    public BallContactPoint collisionContact;
     public float onPlatformTimer;
     public SceneObject? checkPoint;
     public SceneObject? wayPoint;

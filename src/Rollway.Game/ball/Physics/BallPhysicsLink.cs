@@ -1,4 +1,5 @@
 using System.Numerics;
+using com.kest.BezierCurve_raw;
 using Rollway.Engine.Physics;
 using Rollway.Engine.Scenes;
 
@@ -165,7 +166,8 @@ public sealed class BallPhysicsLink : Component, IBallPhysics
 
         // The engine's impulse is what the ball received; the record keeps the other body's share.
         r.impulse = -collision.impulse;
-        r.source = collision;
+        // The track's collision record is built only where a piece's camera rotator will read it.
+        r.source = r.track?.cameraHints is { useCameraRotator: true } ? new CollisionData(collision) : null;
         IReadOnlyList<ContactPoint> points = collision.contacts;
         for (int i = 0; i < points.Count; i++)
         {
