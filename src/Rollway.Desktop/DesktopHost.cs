@@ -33,6 +33,8 @@ internal sealed class DesktopHost : IGameHost, IDisposable
     private UiPainter? _ui;
     private RaylibAudioBackend? _audio;
     private int _appliedQuality = -1;
+    private double _frameSeconds;
+    private int _framesTimed;
 
     public DesktopHost(HostOptions options, bool checkNotBlank)
     {
@@ -116,10 +118,17 @@ internal sealed class DesktopHost : IGameHost, IDisposable
             }
 
             Raylib.EndDrawing();
+            _frameSeconds += clock.Elapsed.TotalSeconds - now;
+            _framesTimed++;
             if (lastFrame)
             {
                 break;
             }
+        }
+
+        if (_framesTimed > 0)
+        {
+            Log.Info($"frames: {_framesTimed}, mean frame {_frameSeconds * 1000.0 / _framesTimed:0.00} ms, {_renderer.DrawCalls} draws in the last");
         }
 
         return ExitCode;

@@ -25,8 +25,11 @@ internal sealed class GpuShader
 
     public Shader Shader { get; }
 
-    /// <summary>Frame in which the globals were last sent to this program.</summary>
-    public long GlobalsFrame { get; set; } = -1;
+    /// <summary>Frame and globals version last sent to this program (globals may change between camera passes).</summary>
+    public (long Frame, int Version) GlobalsStamp { get; set; } = (-1, -1);
+
+    /// <summary>Global keywords this program was last told were on (so switched-off ones go back to 0).</summary>
+    public HashSet<string> GlobalKeywordsOn { get; } = new(StringComparer.Ordinal);
 
     public int Location(string name)
     {

@@ -11,6 +11,8 @@ internal sealed partial class SceneRenderer
 {
     private static readonly Vector4 White4 = Vector4.One;
 
+    private readonly List<string> _keywordScratch = [];
+
     private void DrawCamera(Scene scene, EngineCamera camera, List<DrawItem> items)
     {
         RenderTexture2D? target = camera.targetTexture is { IsReleased: false } rt ? _textures.GetTarget(rt) : null;
@@ -160,9 +162,10 @@ internal sealed partial class SceneRenderer
         shader.SetVec4("u_fogColor", lighting.FogColor);
         shader.SetVec4("u_fogParams", lighting.FogParams);
         shader.SetFloat("u_time", (float)scene.Time.Time);
-        if (shader.GlobalsFrame != _frame)
+        var stamp = (_frame, scene.ShaderGlobals.Version);
+        if (shader.GlobalsStamp != stamp)
         {
-            shader.GlobalsFrame = _frame;
+            shader.GlobalsStamp = stamp;
             ApplyGlobals(scene.ShaderGlobals, shader);
         }
     }
@@ -184,8 +187,24 @@ internal sealed partial class SceneRenderer
             shader.SetMatrix(kv.Key, kv.Value);
         }
 
+        _keywordScratch.Clear();
+        foreach (string keyword in shader.GlobalKeywordsOn)
+        {
+            if (!globals.IsKeywordEnabled(keyword))
+            {
+                _keywordScratch.Add(keyword);
+            }
+        }
+
+        foreach (string keyword in _keywordScratch)
+        {
+            shader.GlobalKeywordsOn.Remove(keyword);
+            shader.SetInt(shader.KeywordUniform(keyword), 0);
+        }
+
         foreach (string keyword in globals.Keywords)
         {
+            shader.GlobalKeywordsOn.Add(keyword);
             shader.SetInt(shader.KeywordUniform(keyword), 1);
         }
     }

@@ -1,3 +1,4 @@
+using Rollway.Engine.Input;
 using Rollway.Engine.Logging;
 using Rollway.Engine.Scenes;
 
@@ -10,6 +11,7 @@ namespace Rollway.Engine.Hosting;
 public sealed class HeadlessHost : IGameHost
 {
     private readonly SortedDictionary<long, List<Action<Scene>>> _script = [];
+    private InputScript? _input;
 
     public HeadlessHost(Scene scene, HostOptions? options = null)
     {
@@ -19,6 +21,12 @@ public sealed class HeadlessHost : IGameHost
     }
 
     public Scene Scene { get; }
+
+    /// <summary>
+    /// Scripted input for the scene (taps, drags, keys, screen size); each step begins an input
+    /// frame and applies the next queued one, as the desktop feeds its devices.
+    /// </summary>
+    public InputScript Input => _input ??= new InputScript(Scene.Input);
 
     public HostOptions Options { get; }
 
@@ -86,6 +94,16 @@ public sealed class HeadlessHost : IGameHost
             {
                 action(Scene);
             }
+        }
+
+        // Input of this frame: the script's next frame, or just a new frame (edges clear).
+        if (_input is not null)
+        {
+            _input.Step();
+        }
+        else
+        {
+            Scene.Input.BeginFrame();
         }
 
         BeforeFrame?.Invoke(Scene);

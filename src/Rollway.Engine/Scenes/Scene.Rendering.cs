@@ -26,8 +26,15 @@ public sealed partial class Scene
         }
     }
 
-    /// <summary>Size of the window (or headless screen) in pixels; the host sets it every frame.</summary>
-    public Vector2 ScreenSize { get; set; } = new(540f, 960f);
+    /// <summary>
+    /// Size of the window (or headless screen) in pixels: the input state's screen, which the host
+    /// sets every frame, so cameras and the UI always agree on it.
+    /// </summary>
+    public Vector2 ScreenSize
+    {
+        get => Input.ScreenSize;
+        set => Input.SetScreen((int)value.X, (int)value.Y, Input.Dpi);
+    }
 
     /// <summary>Draws a camera on request; null headless (requests are only counted).</summary>
     public ICameraRenderer? CameraRenderer { get; set; }

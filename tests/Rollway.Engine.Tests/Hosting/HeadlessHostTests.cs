@@ -54,4 +54,36 @@ public class HeadlessHostTests
 
         Assert.Equal(expectedSeconds, scene.Time.Time, 4);
     }
+
+    private sealed class PointerWatcher : Component
+    {
+        public List<string> Seen { get; } = [];
+
+        protected internal override void OnFrame()
+        {
+            Rollway.Engine.Input.InputState input = Scene.Input;
+            if (input.PointerDown)
+            {
+                Seen.Add($"down {Time.FrameCount} at {input.PointerPosition.X}");
+            }
+
+            if (input.PointerUp)
+            {
+                Seen.Add($"up {Time.FrameCount}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Input_ScriptedTapReachesTheSceneOnItsFrames()
+    {
+        var scene = new Scene();
+        PointerWatcher watcher = scene.CreateObject("Watcher").AddComponent<PointerWatcher>();
+        var host = new HeadlessHost(scene);
+        host.Input.Wait(2).Tap(new System.Numerics.Vector2(100f, 200f));
+
+        host.Run(6);
+
+        Assert.Equal(["down 3 at 100", "up 4"], watcher.Seen);
+    }
 }
