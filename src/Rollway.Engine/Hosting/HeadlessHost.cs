@@ -23,8 +23,8 @@ public sealed class HeadlessHost : IGameHost
     public Scene Scene { get; }
 
     /// <summary>
-    /// Scripted input for the scene (taps, drags, keys, screen size); each step begins an input
-    /// frame and applies the next queued one, as the desktop feeds its devices.
+    /// Scripted input for the scene (taps, drags, keys, screen size); each step applies its next
+    /// queued frame to the input frame the step began, as the desktop feeds its devices.
     /// </summary>
     public InputScript Input => _input ??= new InputScript(Scene.Input);
 
@@ -96,16 +96,8 @@ public sealed class HeadlessHost : IGameHost
             }
         }
 
-        // Input of this frame: the script's next frame, or just a new frame (edges clear).
-        if (_input is not null)
-        {
-            _input.Step();
-        }
-        else
-        {
-            Scene.Input.BeginFrame();
-        }
-
+        // The scripted input's next frame joins what the actions fed.
+        _input?.ApplyNext();
         BeforeFrame?.Invoke(Scene);
         Action<Scene>? draw = Draw;
         Scene.Tick(delta, draw is null ? null : () => draw(Scene));
