@@ -197,6 +197,101 @@ public sealed class SessionFlowTests : IDisposable
         Assert.Equal(0f, _f.Scene.Time.TimeScale);
     }
 
+    [Fact]
+    public void RestartLevelCloseAds_RecordsALossThenRebuilds()
+    {
+        Reach("Play");
+
+        M.RestartLevelCloseAds();
+        Assert.False(M.levelTimeStart);
+        _f.UntilReady();
+
+        Assert.Equal("lose", Assert.Single(_f.Services.Ends).level_result);
+        Assert.Equal(3, _f.Services.Starts.Count); // the first level, then 23 and 21 after the rebuild
+        Assert.Equal(2, M.uiID);
+    }
+
+    [Theory]
+    [InlineData(false, false, 1, false)]
+    [InlineData(true, false, 1, true)]
+    [InlineData(false, true, 2, false)]
+    [InlineData(true, true, 2, true)]
+    public void RestartLevel_WithReplayAndRestartFlags_StartsRecordsAndShowsTheRaceStart(bool replay, bool restart, int records, bool raceStart)
+    {
+        Reach("Play");
+        _f.Services.Starts.Clear();
+
+        M.RestartLevel(replay, restart);
+        _f.UntilReady();
+
+        Assert.Equal(records, _f.Services.Starts.Count);
+        Assert.Equal(replay, _f.Services.Starts[^1].level_replay);
+        Assert.Equal(raceStart, M.raceStartUI!.ActiveSelf);
+        Assert.Equal(GameState.Create, M.gameState);
+        Assert.Contains("Restart(True)", _f.Ball.Calls);
+    }
+
+    [Fact]
+    public void RaceStart_TapsAndHidesThePanel()
+    {
+        Reach("Create");
+        M.RestartLevel(true, false);
+        _f.UntilReady();
+        Assert.True(M.raceStartUI!.ActiveSelf);
+
+        M.RaceStart();
+
+        Assert.Equal(GameState.Play, M.gameState);
+        Assert.False(M.raceStartUI.ActiveSelf);
+    }
+
+    [Fact]
+    public void CheckPoint_WithAnExtraBall_GivesALifeAndCountsIt()
+    {
+        Reach("Play");
+        M.health = 3;
+
+        M.CheckPoint(null, true, false);
+        M.AddBall();
+
+        Assert.Equal(4, M.health);
+        Assert.Equal(1, M.levelDatas!.level_health_up);
+        Assert.Contains("unlock", _f.Services.Sounds);
+        Assert.Equal(1, _f.Services.Vibrations);
+    }
+
+    [Fact]
+    public void ShowPlayToTapUi_AfterASecond_ShowsThePanelAndLogs()
+    {
+        using var log = new LogCapture();
+        Reach("Play");
+        Assert.False(M.tapToPlayUI!.ActiveSelf);
+
+        M.ShowPlayToTapUi();
+        _f.Frames(30);
+        Assert.False(M.tapToPlayUI.ActiveSelf);
+        _f.Frames(40);
+
+        Assert.True(M.tapToPlayUI.ActiveSelf);
+        Assert.True(log.Has("显示开始面板"));
+    }
+
+    [Fact]
+    public void LevelNextSendData_AfterASecond_HandsOverAndFlushesTheStore()
+    {
+        using var log = new LogCapture();
+        Reach("Play");
+        int sendings = _f.Services.Sendings;
+
+        M.LevelNextSendData();
+        _f.Frames(70);
+
+        Assert.Equal(sendings + 1, _f.Services.Sendings);
+        Assert.True(File.Exists(SaveConfig.FilePath));
+        Assert.True(log.Has("发送存档中"));
+        Assert.True(log.Has("文件路径：" + SaveConfig.FilePath));
+    }
+
     private void Reach(string state)
     {
         _f.UntilReady();
