@@ -33,9 +33,15 @@ public sealed class HingeJoint : Component
 
     public JointSpring spring;
 
+    /// <summary>Whether the two joined bodies collide with each other (off, as a hinge's parts usually touch).</summary>
+    public bool enableCollision;
+
     internal Jitter2.Dynamics.Constraints.HingeJoint? Joint { get; set; }
 
     internal PhysicsWorld? World { get; set; }
+
+    /// <summary>Whether the world holds this joint's bodies apart from collision.</summary>
+    internal bool NoCollisionPair { get; set; }
 
     internal Vector3 WorldAxis { get; set; } = Vector3.UnitX;
 

@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     // Row i has bit j set when layers i and j collide.
     private readonly int[] _layerMatrix = new int[32];
     private readonly HashSet<(Collider, Collider)> _ignored = [];
+    private readonly Dictionary<(RigidBody, RigidBody), int> _jointPairs = [];
     private bool _layersAllOn = true;
     private float _cosSmooth;
 
@@ -39,6 +40,24 @@ public sealed partial class PhysicsWorld
         // Wake the pair so it falls apart (or is found again) at the next step.
         a.State.Home?.Body.SetActivationState(true);
         b.State.Home?.Body.SetActivationState(true);
+    }
+
+    /// <summary>Joined bodies that must not collide; counted, since two joints may join the same pair.</summary>
+    private void SetJointPair(RigidBody a, RigidBody b, bool add)
+    {
+        foreach ((RigidBody, RigidBody) key in new[] { (a, b), (b, a) })
+        {
+            _jointPairs.TryGetValue(key, out int n);
+            n += add ? 1 : -1;
+            if (n > 0)
+            {
+                _jointPairs[key] = n;
+            }
+            else
+            {
+                _jointPairs.Remove(key);
+            }
+        }
     }
 
     /// <summary>Removes the solver's cached contacts between two colliders, which would otherwise keep holding them together.</summary>
@@ -95,9 +114,15 @@ public sealed partial class PhysicsWorld
 
     internal bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (_layersAllOn && _ignored.Count == 0)
+        if (_layersAllOn && _ignored.Count == 0 && _jointPairs.Count == 0)
         {
             return true;
+        }
+
+        if (_jointPairs.Count > 0 && proxyA is RigidBodyShape ja && proxyB is RigidBodyShape jb
+            && _jointPairs.ContainsKey((ja.RigidBody, jb.RigidBody)))
+        {
+            return false;
         }
 
         if (proxyA is not Shape sa || proxyB is not Shape sb

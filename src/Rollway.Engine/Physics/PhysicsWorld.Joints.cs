@@ -36,6 +36,12 @@ public sealed partial class PhysicsWorld
     {
         if (hinge.Joint is { } joint)
         {
+            if (hinge.NoCollisionPair)
+            {
+                SetJointPair(joint.Body1, joint.Body2, add: false);
+                hinge.NoCollisionPair = false;
+            }
+
             foreach (Constraint c in joint.Constraints)
             {
                 if (c.IsValid)
@@ -109,6 +115,22 @@ public sealed partial class PhysicsWorld
             // connected body) comes first and the hinge's own body second.
             h.Joint = new Jitter2.Dynamics.Constraints.HingeJoint(_world, body2, r1.Body, center, axis, AngularLimit.Full, JointDrive.Motor);
             h.Joint.Motor!.MaximumTorque = 0f;
+
+            if (!h.enableCollision)
+            {
+                SetJointPair(body2, r1.Body, add: true);
+                h.NoCollisionPair = true;
+                foreach (Collider c in r1.Colliders)
+                {
+                    if (body2.Tag is Internal.BodyRecord connected)
+                    {
+                        foreach (Collider d in connected.Colliders)
+                        {
+                            DropArbiters(c, d);
+                        }
+                    }
+                }
+            }
 
             // Stiffer than the solver's default limit, which lets a loaded arm sink a few degrees past it.
             h.Joint.HingeAngle.LimitSoftness = 0.00001f;

@@ -11,12 +11,15 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _queryHits = [];
     private DynamicTree.RayCastFilterPre _rayPre = null!;
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
+    private DynamicTree.RayCastFilterPost _rayPost = null!;
+    private DynamicTree.SweepCastFilterPost _sweepPost = null!;
     private int _queryMask;
     private bool _queryTriggers;
 
     /// <summary>
     /// Nearest hit along a ray within <paramref name="maxDistance"/>. Mesh triangles are hit only from
-    /// their front. Fills triangle index and barycentric weights for mesh colliders.
+    /// their front; a collider the ray starts inside is not reported (so a probe from inside the ball
+    /// finds the ground below it). Fills triangle index and barycentric weights for mesh colliders.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
@@ -28,7 +31,7 @@ public sealed partial class PhysicsWorld
         }
 
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!_world.DynamicTree.RayCast(origin, direction, max, _rayPre, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+        if (!_world.DynamicTree.RayCast(origin, direction, max, _rayPre, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             || proxy is not RigidBodyShape shape || !_shapes.TryGetValue(shape.ShapeId, out ShapeRef r))
         {
             return false;
@@ -42,7 +45,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// First hit of a sphere of <paramref name="radius"/> swept from <paramref name="origin"/> along
     /// <paramref name="direction"/>; <see cref="RaycastHit.point"/> is the touching point on the surface.
-    /// A sphere that already overlaps something at the start reports it at distance 0.
+    /// Colliders the sphere already overlaps at its start are not reported.
     /// </summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
@@ -54,7 +57,7 @@ public sealed partial class PhysicsWorld
         }
 
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!_world.DynamicTree.SweepCastSphere(radius, origin, direction, max, _sweepPre, null,
+        if (!_world.DynamicTree.SweepCastSphere(radius, origin, direction, max, _sweepPre, _sweepPost,
                 out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda)
             || proxy is not RigidBodyShape shape || !_shapes.TryGetValue(shape.ShapeId, out ShapeRef r))
         {
@@ -104,6 +107,10 @@ public sealed partial class PhysicsWorld
     {
         _rayPre = AcceptProxy;
         _sweepPre = AcceptProxy;
+
+        // The solver reports a shape that contains the start at distance 0; such shapes are skipped.
+        _rayPost = static r => r.Lambda > 0f;
+        _sweepPost = static r => r.Lambda > 0f;
     }
 
     private bool PrepareQuery(ref Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)

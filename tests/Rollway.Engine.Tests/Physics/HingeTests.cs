@@ -73,6 +73,49 @@ public sealed class HingeTests
     }
 
     [Fact]
+    public void Hinge_OnConnectedBodyMeasuresRelativeAngle()
+    {
+        var f = new PhysicsFixture(new PhysicsSettings { Gravity = Vector3.Zero });
+        SceneObject frame = f.Box(new Vector3(0f, 2f, 0f), new Vector3(0.2f, 0.2f, 0.2f), name: "Frame");
+        var frameBody = new Rigidbody { mass = 1000f };
+        frame.AttachComponent(frameBody);
+        SceneObject door = f.Box(new Vector3(0.7f, 2f, 0f), new Vector3(1f, 0.1f, 0.1f), name: "Door");
+        door.AttachComponent(new Rigidbody { mass = 1f });
+        var hinge = new HingeJoint { connectedBody = frameBody, anchor = new Vector3(-0.7f, 0f, 0f), axis = Vector3.UnitY };
+        door.AttachComponent(hinge);
+        hinge.useMotor = true;
+        hinge.motor = new JointMotor(60f, 50f);
+
+        f.Run(50);
+
+        Assert.Equal(60f, hinge.velocity, 4f);
+        Assert.Equal(60f, hinge.angle, 8f);
+        Assert.True(Vector3.Distance(door.Transform.Position, frame.Transform.Position) is > 0.65f and < 0.75f, "the door stays on its hinge");
+    }
+
+    [Theory]
+    [InlineData(false, 60f)]
+    [InlineData(true, 0f)]
+    public void Hinge_JoinedBodiesCollideOnlyWhenAsked(bool enableCollision, float expectedSpeed)
+    {
+        // The door's end rests against the frame: the touching parts only turn freely when they do not collide.
+        var f = new PhysicsFixture(new PhysicsSettings { Gravity = Vector3.Zero });
+        SceneObject frame = f.Box(new Vector3(0f, 2f, 0f), new Vector3(0.2f, 0.2f, 0.2f), name: "Frame");
+        var frameBody = new Rigidbody { mass = 1000f };
+        frame.AttachComponent(frameBody);
+        SceneObject door = f.Box(new Vector3(0.6f, 2f, 0f), new Vector3(1f, 0.1f, 0.1f), name: "Door");
+        door.AttachComponent(new Rigidbody { mass = 1f });
+        var hinge = new HingeJoint { connectedBody = frameBody, anchor = new Vector3(-0.6f, 0f, 0f), axis = Vector3.UnitY, enableCollision = enableCollision };
+        door.AttachComponent(hinge);
+        hinge.useMotor = true;
+        hinge.motor = new JointMotor(60f, 50f);
+
+        f.Run(50);
+
+        Assert.Equal(expectedSpeed, hinge.velocity, 5f);
+    }
+
+    [Fact]
     public void HingeSpring_PullsTowardsTargetAngle()
     {
         (PhysicsFixture f, HingeJoint hinge, Rigidbody body) = Plank(mass: 1f);

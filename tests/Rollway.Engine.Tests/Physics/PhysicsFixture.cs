@@ -74,6 +74,38 @@ internal sealed class PhysicsFixture
         return StripMesh(positions, quads, "Flat");
     }
 
+    /// <summary>A flat grid at height 0 centred on the origin, <paramref name="cells"/> square cells a side, so it has inner vertices shared by six triangles.</summary>
+    public static Mesh Grid(int cells, float cell = 1f)
+    {
+        var positions = new Vector3[(cells + 1) * (cells + 1)];
+        float origin = -cells * cell / 2f;
+        for (int i = 0; i <= cells; i++)
+        {
+            for (int j = 0; j <= cells; j++)
+            {
+                positions[(i * (cells + 1)) + j] = new Vector3(origin + (i * cell), 0f, origin + (j * cell));
+            }
+        }
+
+        var triangles = new List<int>();
+        for (int i = 0; i < cells; i++)
+        {
+            for (int j = 0; j < cells; j++)
+            {
+                int a = (i * (cells + 1)) + j, b = a + 1, c = a + cells + 1, d = c + 1;
+                foreach (int[] t in new[] { new[] { a, b, c }, new[] { b, d, c } })
+                {
+                    bool up = Up(positions, t[0], t[1], t[2]);
+                    triangles.AddRange(up ? t : [t[0], t[2], t[1]]);
+                }
+            }
+        }
+
+        var mesh = new Mesh("Grid") { Positions = positions };
+        mesh.SetTriangles([.. triangles], 0, replaceAll: true);
+        return mesh;
+    }
+
     /// <summary>A flat strip bent round a horizontal arc of <paramref name="radius"/> about the origin, starting on +X.</summary>
     public static Mesh ArcStrip(int quads, float radius, float degrees, float width = 4f)
     {

@@ -67,6 +67,23 @@ public sealed class QueryTests
         Assert.False(f.World.Raycast(new Vector3(0.3f, -1f, 0.2f), Vector3.UnitY, out _));
     }
 
+    [Fact]
+    public void Casts_StartingInsideAColliderSkipIt()
+    {
+        // The contact probe: from just above a ball's ground contact, inside the ball, down to the track.
+        var f = new PhysicsFixture();
+        SceneObject track = f.MeshObject(PhysicsFixture.FlatStrip(10));
+        f.Ball(new Vector3(0.3f, 0.25f, 0.2f));
+        f.Run(5);
+
+        Assert.True(f.World.Raycast(new Vector3(0.3f, 0.1f, 0.2f), -Vector3.UnitY, out RaycastHit ray, 0.2f));
+        Assert.Same(track.GetComponent<MeshCollider>(), ray.collider);
+        Assert.Equal(0.1f, ray.distance, 2);
+        Assert.True(f.World.SphereCast(new Vector3(0.3f, 0.4f, 0.2f), 0.1f, -Vector3.UnitY, out RaycastHit sweep, 2f));
+        Assert.Same(track.GetComponent<MeshCollider>(), sweep.collider);
+        Assert.Equal(0.3f, sweep.distance, 2);
+    }
+
     [Theory]
     [InlineData(QueryTriggerInteraction.Ignore, "Floor")]
     [InlineData(QueryTriggerInteraction.Collide, "Zone")]

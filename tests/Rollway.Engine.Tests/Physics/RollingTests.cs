@@ -54,6 +54,26 @@ public sealed class RollingTests
         Assert.InRange(distanceFromCentre, arcRadius - 1.5f, arcRadius + 1.5f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)] // an inner vertex shared by six triangles
+    [InlineData(0.5f, 0f)] // an edge
+    [InlineData(0.3f, 0.5f)] // a diagonal
+    [InlineData(0.3f, 0.1f)] // a face
+    public void DroppedSphere_RestsOnSurfaceWherever(float x, float z)
+    {
+        var f = new PhysicsFixture();
+        f.MeshObject(PhysicsFixture.Grid(8));
+        Rigidbody rb = f.Ball(new Vector3(x, 3f, z), Radius).GetComponent<Rigidbody>()!;
+        float lowest = float.MaxValue;
+
+        f.Run(150, _ => lowest = MathF.Min(lowest, rb.Position.Y));
+
+        Assert.True(rb.Position.Y > Radius - 0.012f, $"rests {Radius - rb.Position.Y} deep");
+        Assert.True(lowest > Radius - 0.05f, $"sank {Radius - lowest} on landing");
+        Assert.Equal(x, rb.Position.X, 0.01f);
+        Assert.Equal(z, rb.Position.Z, 0.01f);
+    }
+
     private static Rigidbody Settle(PhysicsFixture f, Vector3 at)
     {
         SceneObject ball = f.Ball(at, Radius);
