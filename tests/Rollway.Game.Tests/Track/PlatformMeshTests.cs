@@ -164,6 +164,27 @@ public sealed class PlatformMeshTests
     }
 
     [Fact]
+    public void FinishFence_OnARaisedFence_CurlsDownOnATenthSizedQuarterTurn()
+    {
+        var data = new CurveData(3, 0, 0, 0);
+        var t = new PlatformShapeTransform { finishFence = true, offset = new Vector2(0f, 0.05f) };
+        Mesh mesh = Platform(data, Profile("Fence"), t).GetMesh(CurvePlatform.BuildSpline(data)).mesh!;
+        Assert.True(t.finishCap);
+
+        // The fence keeps 9 of its 13 vertices; vertex 4 is the top middle (0, 0.5), raised by 0.05.
+        const int c = 9;
+        int rings = mesh.VertexCount / c;
+        int lastFull = (rings - 2) * c;
+        Vector4 f = mesh.Uv4[lastFull + 4];
+        var q = new Quaternion(f.X, f.Y, f.Z, f.W);
+        Close(-Vector3.UnitY, Vector3.Transform(Vector3.UnitX, q), 1e-4f);
+        Vector3 ring = mesh.Positions[lastFull + 4] - Vector3.Transform(new Vector3(0f, 0.55f, 0f), q);
+
+        // A unit quarter turn ends 0.6373 ahead and below; a tenth of it hangs off the ring one unit before the end.
+        Close(new Vector3(2f + 0.06373f, -0.06373f, 0f), ring, 1e-4f);
+    }
+
+    [Fact]
     public void BorderProfile_UsesTheDeckPlacementShiftedSidewaysAndStoresIt()
     {
         PlatformShape deck = Deck();
