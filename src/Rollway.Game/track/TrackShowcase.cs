@@ -19,11 +19,11 @@ public sealed class TrackShowcase : Component
     /// <summary>Place the scene's main camera (or a new one) to see the whole track.</summary>
     public bool placeCamera = true;
 
-    /// <summary>Direction from the track's centre to the camera.</summary>
-    public Vector3 viewDirection = new(-0.35f, 1.6f, -0.55f);
+    /// <summary>Direction from the track's centre to the camera; zero looks from high above the start down the track.</summary>
+    public Vector3 viewDirection;
 
     /// <summary>Camera distance in track radii (the radius of the box around the track).</summary>
-    public float viewDistance = 2.2f;
+    public float viewDistance = 1.6f;
 
     /// <summary>Frame only this piece and its neighbours (index into the recipe); −1 frames the whole track.</summary>
     public int focusPiece = -1;
@@ -41,7 +41,7 @@ public sealed class TrackShowcase : Component
         new() { name = "Gentle left", curveData = new CurveData(6, -45, 0, 0), profiles = ["DeckWithRails"] },
         new() { name = "Open straight", curveData = new CurveData(4, 0, 0, 0), profiles = ["FlatDeck"] },
         new() { name = "Bank in", curveData = new CurveData(3, 0, 0, -25), profiles = ["FlatDeck", "Fence"], offsets = [Vector2.Zero, new(1.06f, 0f)] },
-        new() { name = "Banked right", curveData = new CurveData(8, 120, 0, 0), profiles = ["FlatDeck", "Fence"], offsets = [Vector2.Zero, new(1.06f, 0f)] },
+        new() { name = "Banked right", curveData = new CurveData(8, 100, 0, 0), profiles = ["FlatDeck", "Fence"], offsets = [Vector2.Zero, new(1.06f, 0f)] },
         new() { name = "Bank out", curveData = new CurveData(3, 0, 0, 25), profiles = ["FlatDeck", "Fence"], offsets = [Vector2.Zero, new(1.06f, 0f)] },
         new() { name = "Dip down", curveData = new CurveData(4, -20, 90, 0), profiles = ["HalfPipe"] },
         new() { name = "Dip up", curveData = new CurveData(4, 20, 90, 0), profiles = ["HalfPipe"] },
@@ -50,7 +50,7 @@ public sealed class TrackShowcase : Component
         new() { name = "Narrowing", curveData = new CurveData(5, 0, 0, 0), profiles = ["FlatDeck"], widthFromTo = new Vector2(1f, 0.6f) },
         new() { name = "Widening", curveData = new CurveData(3, 0, 0, 0), profiles = ["FlatDeck"], widthFromTo = new Vector2(0.6f, 1f) },
         new() { name = "Parade", curveData = new CurveData(8, 30, 0, 0), profiles = ["FlatDeck"], customPieces = "Parade" },
-        new() { name = "Tube", curveData = new CurveData(6, 40, 0, 0), profiles = ["TubeQuarter"] },
+        new() { name = "Tube", curveData = new CurveData(6, -30, 0, 0), profiles = ["TubeQuarter"] },
         new() { name = "Climb", curveData = new CurveData(4, 25, 90, 0), profiles = ["FlatDeck"] },
         new() { name = "Jump", curveData = new CurveData(4, -25, 90, 0), profiles = ["FlatDeck"], customPieces = "Jump" },
         new() { name = "Finish", curveData = new CurveData(4, 0, 0, 0), profiles = ["DeckWithRails"], finishCap = true },
@@ -110,7 +110,18 @@ public sealed class TrackShowcase : Component
         float radius = box.Extents.Length();
         Vector3 target = box.Center;
         // From high behind the start, far enough that the whole track fits a portrait window.
-        Vector3 eye = target + (Vector3.Normalize(viewDirection) * radius * viewDistance);
+        Vector3 direction = viewDirection;
+        if (direction == Vector3.Zero)
+        {
+            // Behind the first framed piece, so the track runs up the (portrait) screen.
+            CurvePlatform first = Pieces[Math.Max(0, focusPiece - 1)];
+            Vector3 back = first.Transform.Position - target;
+            back.Y = 0f;
+            back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : -Vector3.UnitX;
+            direction = (back * 0.6f) + new Vector3(0f, 1.4f, 0f);
+        }
+
+        Vector3 eye = target + (Vector3.Normalize(direction) * radius * viewDistance);
         camera.Transform.Position = eye;
         camera.Transform.Rotation = Rotations.LookRotation(target - eye, Vector3.UnitY);
         camera.farClipPlane = MathF.Max(camera.farClipPlane, radius * 4f);
