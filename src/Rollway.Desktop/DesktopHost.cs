@@ -33,6 +33,7 @@ internal sealed class DesktopHost : IGameHost, IDisposable
     private UiPainter? _ui;
     private RaylibAudioBackend? _audio;
     private int _appliedQuality = -1;
+    private readonly FrameProfile _profile = new();
     private double _frameSeconds;
     private int _framesTimed;
 
@@ -117,7 +118,9 @@ internal sealed class DesktopHost : IGameHost, IDisposable
                 SaveScreenshot(Options.Screenshot);
             }
 
+            long present = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            _profile.Present += Stopwatch.GetTimestamp() - present;
             _frameSeconds += clock.Elapsed.TotalSeconds - now;
             _framesTimed++;
             if (lastFrame)
@@ -128,7 +131,9 @@ internal sealed class DesktopHost : IGameHost, IDisposable
 
         if (_framesTimed > 0)
         {
-            Log.Info($"frames: {_framesTimed}, mean frame {_frameSeconds * 1000.0 / _framesTimed:0.00} ms, {_renderer.DrawCalls} draws in the last");
+            Log.Info($"frames: {_framesTimed}, mean frame {_frameSeconds * 1000.0 / _framesTimed:0.00} ms "
+                + $"(3D {_profile.Mean(_profile.Scene3D, _framesTimed):0.00}, UI {_profile.Mean(_profile.Ui, _framesTimed):0.00}, "
+                + $"present {_profile.Mean(_profile.Present, _framesTimed):0.00}), {_renderer.DrawCalls} draws in the last, {_font!.Rebakes} font bakes");
         }
 
         return ExitCode;
@@ -136,9 +141,14 @@ internal sealed class DesktopHost : IGameHost, IDisposable
 
     private void DrawFrame(Scene scene)
     {
+        long t0 = Stopwatch.GetTimestamp();
         _renderer!.RenderFrame(scene);
         Rlgl.DrawRenderBatchActive();
+        long t1 = Stopwatch.GetTimestamp();
         _ui!.Paint(scene.UI.BuildDrawList());
+        Rlgl.DrawRenderBatchActive();
+        _profile.Scene3D += t1 - t0;
+        _profile.Ui += Stopwatch.GetTimestamp() - t1;
     }
 
     // The scene draws, measures, captures and sounds through this window's services.

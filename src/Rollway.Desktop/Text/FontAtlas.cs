@@ -50,6 +50,9 @@ internal sealed class FontAtlas : IDisposable
 
     public Font Font => _font;
 
+    /// <summary>Times the atlas was baked (once at start, again for each frame that met new characters).</summary>
+    public int Rebakes { get; private set; }
+
     /// <summary>False when the shipped font could not be loaded (Raylib's built-in font is used).</summary>
     public bool HasShippedFont { get; private set; }
 
@@ -123,6 +126,7 @@ internal sealed class FontAtlas : IDisposable
             return;
         }
 
+        Rebakes++;
         int[] codepoints = [.. _wanted];
         Font font = Raylib.LoadFontEx(_fontPath, BakeSize, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount <= 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
