@@ -18,6 +18,9 @@ public static class TemplateCopier
     // Records nest by value; a cycle made at run time would otherwise recurse forever.
     private const int MaxDepth = 64;
 
+    // Copy root -> the tree it came from; weak on the copy, so copies are freed as usual.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, SceneObject> Origins = [];
+
     /// <summary>Returns a copy standing outside any scene; its hooks start once it is added to one.</summary>
     public static SceneObject Copy(SceneObject template)
     {
@@ -48,8 +51,16 @@ public static class TemplateCopier
             ((SceneObject)map[source.Owner]).AttachComponent(copy);
         }
 
+        for (int i = 0; i < roots.Count; i++)
+        {
+            Origins.AddOrUpdate(roots[i], templates[i]);
+        }
+
         return roots;
     }
+
+    /// <summary>The tree <paramref name="copy"/> was copied from, while both live (writers use it to emit "template").</summary>
+    internal static bool TryGetOrigin(SceneObject copy, out SceneObject template) => Origins.TryGetValue(copy, out template!);
 
     /// <summary>An independent copy of a plain record (or collection), for records handed out by the content store.</summary>
     internal static object? CopyDetached(object? value, Type type)

@@ -53,6 +53,56 @@ public sealed class SceneDocumentWriterTests
     }
 
     [Fact]
+    public void Write_CopiesOfTemplates_AreWrittenAsTemplateWithOverrides()
+    {
+        using TempContent content = Content()
+            .Write("Templates/Zone.json", """
+                { "name": "Zone", "layer": 3, "components": [ { "type": "DocProbe", "fields": { "count": 1, "other": { "ref": "Zone/Inner" } } } ],
+                  "children": [ { "name": "Inner", "components": [ { "type": "DocTarget", "fields": { "hits": 2 } } ] } ] }
+                """)
+            .Write("Levels/T.json", """
+                { "name": "Level", "children": [
+                  { "template": "Templates/Zone", "name": "Zone_1", "position": [1, 0, 0], "overrides": [
+                      { "type": "DocProbe", "fields": { "count": 5, "target": { "ref": "Level/Zone_2/Inner" } } },
+                      { "type": "DocTarget", "path": "Inner", "fields": { "hits": 9 } } ],
+                    "components": [ { "type": "DocOther", "fields": { "value": 4 } } ], "children": [ { "name": "Extra" } ] },
+                  { "template": "Templates/Zone", "name": "Zone_2" } ] }
+                """);
+
+        SceneObject level = content.Store.LoadTemplate("Levels/T");
+        string written = SceneDocumentWriter.Write(level, content.Store);
+        content.Write("Levels/T2.json", written);
+        SceneObject again = content.Store.LoadTemplate("Levels/T2");
+
+        Assert.Equal(written, SceneDocumentWriter.Write(again, content.Store));
+        Assert.Equal(2, written.Split("\"template\"").Length - 1);
+        Assert.DoesNotContain("\"layer\"", written);
+        Assert.DoesNotContain("Zone/Inner", written); // the template's own reference is not repeated
+        SceneObject z1 = again.Transform.GetChild(0).Owner;
+        SceneObject z2 = again.Transform.GetChild(1).Owner;
+        var probe = z1.GetComponent<DocProbe>()!;
+        Assert.Equal((5, 3), (probe.count, z1.Layer));
+        Assert.Same(z1.Transform.GetChild(0).Owner, probe.other);
+        Assert.Same(z2.Transform.GetChild(0).Owner.GetComponent<DocTarget>(), probe.target);
+        Assert.Equal(9, z1.Transform.GetChild(0).Owner.GetComponent<DocTarget>()!.hits);
+        Assert.Equal((4, "Extra"), (z1.GetComponent<DocOther>()!.value, z1.Transform.GetChild(1).Owner.Name));
+    }
+
+    [Fact]
+    public void Write_TemplateCopyWithARemovedChild_IsWrittenInFull()
+    {
+        using TempContent content = Content().Write("Templates/Pair.json", """{ "name": "Pair", "children": [ { "name": "A" }, { "name": "B" } ] }""");
+        SceneObject copy = TemplateCopier.Copy(content.Store.LoadTemplate("Templates/Pair"));
+        copy.Transform.GetChild(1).SetParent(null);
+
+        string written = SceneDocumentWriter.Write(copy, content.Store);
+
+        Assert.DoesNotContain("template", written);
+        Assert.Contains("\"A\"", written);
+        Assert.DoesNotContain("\"B\"", written);
+    }
+
+    [Fact]
     public void Write_LeavesOutFieldsAtTheirInitialValues()
     {
         var obj = new SceneObject("A");

@@ -32,6 +32,21 @@ internal static class CompactJson
                     return;
                 }
 
+                // References and asset links read best on one line: { "ref": "Level/Ball" }.
+                if (o.Count <= 2 && IsScalars(o, out int length) && length < 72)
+                {
+                    sb.Append("{ ");
+                    int k = 0;
+                    foreach (KeyValuePair<string, JsonNode?> kv in o)
+                    {
+                        sb.Append(k++ > 0 ? ", " : "").Append(JsonSerializer.Serialize(kv.Key, Scalar)).Append(": ");
+                        Append(sb, kv.Value, depth + 1);
+                    }
+
+                    sb.Append(" }");
+                    return;
+                }
+
                 sb.Append("{\n");
                 int i = 0;
                 foreach (KeyValuePair<string, JsonNode?> kv in o)
@@ -101,6 +116,22 @@ internal static class CompactJson
             {
                 return false;
             }
+        }
+
+        return true;
+    }
+
+    private static bool IsScalars(JsonObject o, out int length)
+    {
+        length = 0;
+        foreach (KeyValuePair<string, JsonNode?> kv in o)
+        {
+            if (kv.Value is JsonObject or JsonArray)
+            {
+                return false;
+            }
+
+            length += kv.Key.Length + (kv.Value?.ToJsonString(Scalar).Length ?? 4) + 6;
         }
 
         return true;

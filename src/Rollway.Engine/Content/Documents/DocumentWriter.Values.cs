@@ -252,14 +252,16 @@ internal sealed partial class DocumentWriter
     // Names from the written root down, even when that root has parents of its own.
     private string RelativePath(SceneObject obj)
     {
-        string path = obj.Name;
+        string path = NameOf(obj);
         for (SceneObject o = obj; !IsWrittenRoot(o) && o.Parent is not null; o = o.Parent)
         {
-            path = o.Parent.Name + "/" + path;
+            path = NameOf(o.Parent) + "/" + path;
         }
 
         return path;
     }
+
+    private string NameOf(SceneObject o) => _rootAlias is not null && ReferenceEquals(o, _roots[0]) ? _rootAlias : o.Name;
 
     private bool IsWrittenRoot(SceneObject o)
     {
@@ -280,7 +282,7 @@ internal sealed partial class DocumentWriter
         string rootName = slash < 0 ? path : path[..slash];
         foreach (SceneObject root in _roots)
         {
-            if (root.Name != rootName)
+            if (NameOf(root) != rootName)
             {
                 continue;
             }

@@ -15,11 +15,15 @@ internal sealed partial class DocumentWriter
     private readonly HashSet<SceneObject> _inside = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Type, Default[]> _defaults = [];
 
-    public DocumentWriter(IReadOnlyList<SceneObject> roots, IContentSource? store, string name)
+    // Name written for the first root in paths (a template copy is compared as if it were the template).
+    private readonly string? _rootAlias;
+
+    public DocumentWriter(IReadOnlyList<SceneObject> roots, IContentSource? store, string name, string? rootAlias = null)
     {
         _roots = roots;
         _store = store;
         _name = name;
+        _rootAlias = rootAlias;
         foreach (SceneObject root in roots)
         {
             Collect(root);
@@ -50,6 +54,12 @@ internal sealed partial class DocumentWriter
 
     private JsonObject WriteObject(SceneObject obj)
     {
+        if (_store is not null && TemplateCopier.TryGetOrigin(obj, out SceneObject template) && template.Parent is null
+            && _store.TryGetAssetPath(template, out string templatePath) && WriteFromTemplate(obj, template, templatePath) is { } fromTemplate)
+        {
+            return fromTemplate;
+        }
+
         var node = new JsonObject { ["name"] = obj.Name };
         if (!obj.ActiveSelf)
         {
@@ -182,7 +192,7 @@ internal sealed partial class DocumentWriter
         return defaults;
     }
 
-    private JsonNode Rotation(Quaternion q)
+    private static JsonNode Rotation(Quaternion q)
     {
         // Euler degrees read better; use them when rounding keeps the rotation.
         Vector3 e = Rotations.ToEuler(q);
