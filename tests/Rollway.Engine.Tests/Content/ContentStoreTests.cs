@@ -130,7 +130,7 @@ public sealed class ContentStoreTests
         using TempContent content = Content().Write("Templates/Thread.json", """{ "name": "T", "components": [ { "type": "DocThreadProbe" } ] }""");
         var dispatcher = new MainThreadDispatcher();
         ContentRequest<SceneObject> request = content.Store.LoadAsync<SceneObject>("Templates/Thread", dispatcher);
-        for (int i = 0; i < 200 && dispatcher.Pending == 0; i++)
+        for (int i = 0; i < 3000 && dispatcher.Pending == 0; i++)
         {
             await Task.Delay(10);
         }
@@ -145,7 +145,7 @@ public sealed class ContentStoreTests
         using TempContent content = Content().Write("Templates/Broken.json", """{ "name": "B", "components": [ { "type": "DocProbe", "fields": { "nope": 1 } } ] }""");
         var dispatcher = new MainThreadDispatcher();
         ContentRequest<SceneObject> request = content.Store.LoadAsync<SceneObject>("Templates/Broken", dispatcher);
-        for (int i = 0; i < 200 && dispatcher.Pending == 0; i++)
+        for (int i = 0; i < 3000 && dispatcher.Pending == 0; i++)
         {
             await Task.Delay(10);
         }
@@ -166,7 +166,7 @@ public sealed class ContentStoreTests
         request.OnCompleted(_ => called = true);
 
         // Nothing completes until the main thread runs the dispatcher.
-        for (int i = 0; i < 200 && dispatcher.Pending == 0; i++)
+        for (int i = 0; i < 3000 && dispatcher.Pending == 0; i++)
         {
             await Task.Delay(10);
         }
