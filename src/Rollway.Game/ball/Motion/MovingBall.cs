@@ -215,6 +215,9 @@ public sealed partial class MovingBall : Component, ISessionBall
     /// <summary>At set-up (from the session): takes the body, gives it its solver counts, switches engine gravity off.</summary>
     public void Awaked()
     {
+        // Scene documents cannot name the body; the ball takes the one on its object.
+        body ??= MotionBodies.Of(OwnerOrNull);
+        physics ??= OwnerOrNull?.GetComponent<IBallPhysics>();
         if (body is not null)
         {
             body.SetSolverIterations(solverIterations, solverVelocityIterations);

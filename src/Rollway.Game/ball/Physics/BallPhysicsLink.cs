@@ -140,6 +140,14 @@ public sealed class BallPhysicsLink : Component, IBallPhysics
         }
     }
 
+    /// <summary>At creation: takes the body, the sphere and the ball on its own object when they are not set.</summary>
+    protected override void OnCreate()
+    {
+        rigidbody ??= GetComponent<Rigidbody>();
+        sphere ??= GetComponent<SphereCollider>();
+        ball ??= GetComponent<MovingBall>();
+    }
+
     /// <summary>After a physics step, when the ball starts touching something.</summary>
     protected override void OnContactEnter(Collision collision) => Forward(collision);
 
@@ -148,6 +156,7 @@ public sealed class BallPhysicsLink : Component, IBallPhysics
 
     private void Forward(Collision collision)
     {
+        ball ??= GetComponent<MovingBall>();
         if (ball is null || collision.Other is null || collision.Other.isTrigger)
         {
             return;

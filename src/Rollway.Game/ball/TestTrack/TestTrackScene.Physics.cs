@@ -13,7 +13,7 @@ public sealed partial class TestTrackScene
     public PhysicsWorld? World => Scene.Physics as PhysicsWorld;
 
     /// <summary>The test track on the real physics layer: mesh colliders on the pieces, a rigid body and sphere collider on the ball.</summary>
-    public static TestTrackScene BuildWithPhysics(PlatformShape deck, PhysicsSettings? settings = null)
+    public static TestTrackScene BuildWithPhysics(PlatformShape deck, PhysicsSettings? settings = null, IReadOnlyList<TestTrackPiece>? layout = null)
     {
         BallPhysicsLink? link = null;
         TestTrackScene t = Build(
@@ -24,7 +24,8 @@ public sealed partial class TestTrackScene
                 return link.Body!;
             },
             AttachCollider,
-            scene => new PhysicsWorld(scene, settings));
+            scene => new PhysicsWorld(scene, settings),
+            layout);
         t.Link = link;
         if (link is not null)
         {
