@@ -138,10 +138,11 @@ public sealed class EventCall
         Type? pt = op.Value.ParameterType;
         return member switch
         {
-            MethodInfo m when pt is null => _ => m.Invoke(receiver, null),
-            MethodInfo m => a => m.Invoke(receiver, [ConvertArgument(a, pt)]),
+            // Unwrapped, so a failing handler is logged with its own exception, not a reflection wrapper.
+            MethodInfo m when pt is null => _ => m.Invoke(receiver, BindingFlags.DoNotWrapExceptions, null, null, CultureInfo.InvariantCulture),
+            MethodInfo m => a => m.Invoke(receiver, BindingFlags.DoNotWrapExceptions, null, [ConvertArgument(a, pt)], CultureInfo.InvariantCulture),
             FieldInfo f => a => f.SetValue(receiver, ConvertArgument(a, pt!)),
-            PropertyInfo p => a => p.SetValue(receiver, ConvertArgument(a, pt!)),
+            PropertyInfo p => a => p.SetValue(receiver, ConvertArgument(a, pt!), BindingFlags.DoNotWrapExceptions, null, null, CultureInfo.InvariantCulture),
             _ => null,
         };
     }

@@ -136,3 +136,8 @@ internal sealed class DocThreadProbe : Component
 {
     public int ConstructedOn { get; } = Environment.CurrentManagedThreadId;
 }
+
+internal sealed class DocThrower : Component
+{
+    public void Boom() => throw new InvalidOperationException("boom");
+}
