@@ -143,13 +143,20 @@ public sealed class RectTransform : Component
     internal static Matrix3x2 LocalMatrix(Transform t, Vector2 position, float extraScale)
     {
         Vector3 s = t.LocalScale;
-        float angle = t.LocalEulerAngles.Z;
-        Matrix3x2 m = Matrix3x2.CreateScale(s.X * extraScale, s.Y * extraScale);
-        if (angle != 0f)
+        var m = new Matrix3x2(s.X * extraScale, 0f, 0f, s.Y * extraScale, position.X, position.Y);
+
+        // Most elements are not turned; skip the quaternion-to-angle work for them.
+        if (!t.LocalRotation.IsIdentity)
         {
-            m *= Matrix3x2.CreateRotation(angle * (MathF.PI / 180f));
+            float angle = t.LocalEulerAngles.Z;
+            if (angle != 0f)
+            {
+                m = Matrix3x2.CreateScale(s.X * extraScale, s.Y * extraScale)
+                    * Matrix3x2.CreateRotation(angle * (MathF.PI / 180f))
+                    * Matrix3x2.CreateTranslation(position);
+            }
         }
 
-        return m * Matrix3x2.CreateTranslation(position);
+        return m;
     }
 }

@@ -175,7 +175,10 @@ public sealed partial class UISystem
             }
 
             var ctx = new UIDrawContext(_canvas, _scale, _screenHeight, toCanvas, local, Math.Clamp(alpha, 0f, 1f), clip, hasClip);
-            for (int i = 0; i < components.Count; i++)
+
+            // Graphics wholly outside a mask (the far pages of a paged view) are neither drawn nor hit.
+            bool visible = !hasClip || !ctx.IsClippedOut(ScreenBounds(ctx, local));
+            for (int i = 0; visible && i < components.Count; i++)
             {
                 if (components[i] is not Graphic g || !g.IsActiveAndEnabled)
                 {
