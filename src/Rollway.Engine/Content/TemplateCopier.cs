@@ -95,7 +95,7 @@ public static class TemplateCopier
                 continue;
             }
 
-            var fresh = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var fresh = Create(c, source);
             fresh.Enabled = c.Enabled;
             map[c] = fresh;
             pairs.Add((c, fresh));
@@ -110,6 +110,18 @@ public static class TemplateCopier
         }
 
         return copy;
+    }
+
+    private static Component Create(Component c, SceneObject owner)
+    {
+        try
+        {
+            return (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+        }
+        catch (MissingMethodException e)
+        {
+            throw new InvalidOperationException($"cannot copy '{owner.GetPath()}': {c.GetType().Name} has no parameterless constructor", e);
+        }
     }
 
     private static void CopyFields(object source, object target, TypePlan plan, Dictionary<object, object> map, int depth)

@@ -141,3 +141,10 @@ internal sealed class DocThrower : Component
 {
     public void Boom() => throw new InvalidOperationException("boom");
 }
+
+internal sealed class DocNeedsArgument : Component
+{
+    public int value;
+
+    public DocNeedsArgument(int value) => this.value = value;
+}

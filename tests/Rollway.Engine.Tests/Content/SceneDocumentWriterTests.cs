@@ -149,6 +149,17 @@ public sealed class SceneDocumentWriterTests
     }
 
     [Fact]
+    public void WriteAndCopy_ComponentWithoutParameterlessConstructor_WriteAllFieldsOrRefuseClearly()
+    {
+        var obj = new SceneObject("A");
+        obj.AttachComponent(new DocNeedsArgument(0));
+
+        Assert.Contains("\"value\": 0", SceneDocumentWriter.Write(obj));
+        var e = Assert.Throws<InvalidOperationException>(() => TemplateCopier.Copy(obj));
+        Assert.Contains("DocNeedsArgument has no parameterless constructor", e.Message);
+    }
+
+    [Fact]
     public void Write_SeveralRoots_UsesTheObjectsForm()
     {
         using TempContent content = Content();

@@ -173,7 +173,14 @@ internal sealed partial class DocumentWriter
         }
 
         var defaults = new Default[plan.Fields.Length];
-        object fresh = Activator.CreateInstance(plan.Type, nonPublic: true)!;
+        object? fresh = TryCreate(plan.Type);
+        if (fresh is null)
+        {
+            // No way to make one: every field is written.
+            _defaults[plan.Type] = defaults;
+            return defaults;
+        }
+
         var where = new Where("(defaults)", plan.Type.Name);
         for (int i = 0; i < plan.Fields.Length; i++)
         {
@@ -190,6 +197,18 @@ internal sealed partial class DocumentWriter
 
         _defaults[plan.Type] = defaults;
         return defaults;
+    }
+
+    private static object? TryCreate(Type type)
+    {
+        try
+        {
+            return Activator.CreateInstance(type, nonPublic: true);
+        }
+        catch (Exception e) when (e is MissingMethodException or System.Reflection.TargetInvocationException or MemberAccessException)
+        {
+            return null;
+        }
     }
 
     private static JsonNode Rotation(Quaternion q)
