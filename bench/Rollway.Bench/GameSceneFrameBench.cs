@@ -39,7 +39,7 @@ public class GameSceneFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        LoadedScenes.Remove(_scene);
+        LoadedScenes.Unload(_scene);
         try
         {
             Directory.Delete(_dataDir, recursive: true);

@@ -17,7 +17,7 @@ public sealed class GameBootstrapTests : IDisposable
     {
         if (_scene is not null)
         {
-            LoadedScenes.Remove(_scene);
+            LoadedScenes.Unload(_scene);
         }
 
         GameManager.StartLevel = null;

@@ -31,7 +31,7 @@ public sealed class GameSceneTests : IDisposable
 
     public void Dispose()
     {
-        LoadedScenes.Remove(_scene);
+        LoadedScenes.Unload(_scene);
         SaveManager.Unload();
         DataPaths.PersistentDataPath = _previousDataPath;
         _log.Dispose();
@@ -104,6 +104,9 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(Active("UI/Main"));
         Assert.Equal("2", TextAt("UI/Main/LevelPill/Number"));
         Assert.Equal("100", TextAt("UI/Coins/Value"));
+        string analytics = File.ReadAllText(Path.Combine(_dataDir, "analytics.jsonl"));
+        Assert.Contains("level_start", analytics, StringComparison.Ordinal);
+        Assert.Contains("level_finish", analytics, StringComparison.Ordinal);
         AssertNoUnexpectedLogs();
     }
 

@@ -1,3 +1,4 @@
+using Pelg;
 using Rollway.Engine.Content;
 using Rollway.Engine.Hosting;
 using Rollway.Engine.Logging;
@@ -64,6 +65,10 @@ public sealed class GameBootstrap : IGameBootstrap
         var scene = new Scene(GameSceneName);
         LoadedScenes.Add(scene);
         document.InstantiateInto(scene);
+
+        // Analytics and the publisher layer live beside the session; their events go to the data folder.
+        PelgSetup.Install(scene, DataPaths.PersistentDataPath, store);
+        AppMetrica.CurrentLevelId = static () => GameManager.Instance?.levelId ?? 0;
         return scene;
     }
 }

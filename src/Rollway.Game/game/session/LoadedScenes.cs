@@ -25,6 +25,23 @@ public static class LoadedScenes
     /// <summary>Called by the host when a scene is unloaded; its singletons stop being found.</summary>
     public static void Remove(Scene scene) => Scenes.Remove(scene);
 
+    /// <summary>
+    /// Removes the scene and destroys everything in it, running the destroy hooks now, so that
+    /// process-wide registrations made by its components (gateways, instances) are let go.
+    /// </summary>
+    public static void Unload(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Scenes.Remove(scene);
+        foreach (SceneObject root in scene.Roots.ToArray())
+        {
+            scene.Destroy(root);
+        }
+
+        // Destroyed components take no hooks or tasks, so an empty frame only runs the destruction.
+        scene.Tick(0f);
+    }
+
     public static bool Contains(Scene? scene) => scene is not null && Scenes.Contains(scene);
 
     /// <summary>Appends every component of type T in the loaded scenes (active objects only).</summary>

@@ -1,3 +1,4 @@
+using Pelg;
 using Rollway.Engine.Logging;
 using Rollway.Engine.Scenes;
 
@@ -5,8 +6,8 @@ namespace com.kest.game;
 
 /// <summary>
 /// The session's partners when the scene plugs in no real managers: coins and the sound,
-/// vibration and sky settings go through the save store under their keys; analytics events and
-/// advert calls are written to the log so a run shows what would have been sent.
+/// vibration and sky settings go through the save store under their keys; level records go to
+/// the analytics gateway when there is one (else to the log).
 /// </summary>
 public class StandaloneSessionServices : ISessionServices
 {
@@ -53,9 +54,32 @@ public class StandaloneSessionServices : ISessionServices
     {
     }
 
-    public virtual void LogLevelStart(LevelDatas record) => Log.Info("level_start " + record.level_number);
+    /// <summary>To the analytics gateway when the scene has one, else a log line.</summary>
+    public virtual void LogLevelStart(LevelDatas record)
+    {
+        if (AppMetrica.Instance is { } metrica && LoadedScenes.IsAlive(metrica))
+        {
+            // The gateway may hold the record until it is ready; it gets its own copy.
+            metrica.LogLevelStart(record.Copy());
+        }
+        else
+        {
+            Log.Info("level_start " + record.level_number);
+        }
+    }
 
-    public virtual void LogLevelEnd(LevelDatas record) => Log.Info("level_end " + record.level_number + " " + record.level_result);
+    /// <summary>To the analytics gateway when the scene has one, else a log line.</summary>
+    public virtual void LogLevelEnd(LevelDatas record)
+    {
+        if (AppMetrica.Instance is { } metrica && LoadedScenes.IsAlive(metrica))
+        {
+            metrica.LogLevelEnd(record.Copy());
+        }
+        else
+        {
+            Log.Info("level_end " + record.level_number + " " + record.level_result);
+        }
+    }
 
     public virtual void MediationLevelStart()
     {

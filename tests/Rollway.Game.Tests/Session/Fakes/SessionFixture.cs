@@ -145,7 +145,7 @@ internal sealed class SessionFixture : IDisposable
 
     public void Dispose()
     {
-        LoadedScenes.Remove(Scene);
+        LoadedScenes.Unload(Scene);
         SaveManager.Unload();
         DataPaths.PersistentDataPath = _previousDataPath;
         try
