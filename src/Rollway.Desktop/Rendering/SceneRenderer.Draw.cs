@@ -119,13 +119,17 @@ internal sealed partial class SceneRenderer
         switch (camera.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                DrawSky(scene.RenderSettings, view, projection, width, height);
+                DrawSky(scene, camera, view, projection, width, height);
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.backgroundColor));
                 break;
+            case CameraClearFlags.Depth:
+                // Keeps the colour of earlier cameras and draws over it.
+                Rlgl.DrawRenderBatchActive();
+                GlNative.ClearDepth();
+                break;
             default:
-                // Depth-only and nothing keep the colour; depth starts over either way.
                 Rlgl.DrawRenderBatchActive();
                 break;
         }

@@ -1,16 +1,27 @@
 using System.Numerics;
 using Raylib_cs;
 using Rollway.Engine.Rendering;
+using Rollway.Engine.Scenes;
+using EngineCamera = Rollway.Engine.Rendering.Camera;
+using EngineMaterial = Rollway.Engine.Rendering.Material;
 
 namespace Rollway.Desktop.Rendering;
 
 internal sealed partial class SceneRenderer
 {
-    // The sky is a full-target rectangle whose fragment shader turns each pixel into a view ray.
-    private void DrawSky(RenderSettings settings, Matrix4x4 view, Matrix4x4 projection, int width, int height)
+    // The sky is a full-target rectangle whose fragment shader turns each pixel into a view ray:
+    // the camera's own sky material, else the scene's, else the gradient of the render settings.
+    private void DrawSky(Scene scene, EngineCamera camera, Matrix4x4 view, Matrix4x4 projection, int width, int height)
     {
+        RenderSettings settings = scene.RenderSettings;
         Raylib.ClearBackground(RaylibConvert.ToRaylib(settings.SkyHorizonColor));
-        GpuShader sky = _shaders.Sky;
+        EngineMaterial? material = camera.Owner.GetComponent<Skybox>() is { IsActiveAndEnabled: true, material: { } own } ? own : settings.Skybox;
+        GpuShader sky = material is not null ? _shaders.TryGet(material.ShaderName) ?? _shaders.Sky : _shaders.Sky;
+        if (material is not null && !ReferenceEquals(sky, _shaders.Sky))
+        {
+            ApplyMaterial(scene, sky, material);
+        }
+
         Matrix4x4 inverse = Matrix4x4.Invert(view * projection, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
         sky.SetMatrix("u_inverseViewProjection", inverse);
         sky.SetVec2("u_resolution", new Vector2(width, height));

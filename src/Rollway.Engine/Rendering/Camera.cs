@@ -11,6 +11,9 @@ namespace Rollway.Engine.Rendering;
 /// </summary>
 public sealed partial class Camera : Component
 {
+    [ThreadStatic]
+    private static List<Camera>? _scratch;
+
     /// <summary>Tag of the camera <see cref="Main"/> finds.</summary>
     public const string MainCameraTag = "MainCamera";
 
@@ -52,7 +55,9 @@ public sealed partial class Camera : Component
     {
         ArgumentNullException.ThrowIfNull(scene);
         Camera? first = null;
-        var found = new List<Camera>();
+        // Game code asks for the main camera every frame; reuse one list instead of making one each time.
+        List<Camera> found = _scratch ??= [];
+        found.Clear();
         scene.FindAll(found);
         foreach (Camera c in found)
         {
@@ -63,12 +68,14 @@ public sealed partial class Camera : Component
 
             if (c.Owner.CompareTag(MainCameraTag))
             {
+                found.Clear();
                 return c;
             }
 
             first ??= c;
         }
 
+        found.Clear();
         return first;
     }
 

@@ -182,4 +182,33 @@ public class CameraProjectionTests
 
         public void RenderCamera(Camera camera) => Drawn.Add(camera);
     }
+
+    [Theory]
+    [InlineData(false, false, "A")]
+    [InlineData(true, false, "B")]
+    [InlineData(true, true, "A")]
+    public void Main_PrefersTheEnabledTaggedCamera(bool tagB, bool disableB, string expected)
+    {
+        var scene = new Scene();
+        scene.CreateObject("A").AddComponent<Camera>();
+        SceneObject b = scene.CreateObject("B");
+        Camera cb = b.AddComponent<Camera>();
+        if (tagB)
+        {
+            b.Tag = Camera.MainCameraTag;
+        }
+
+        cb.Enabled = !disableB;
+
+        Assert.Equal(expected, Camera.Main(scene)?.Owner.Name);
+    }
+
+    [Fact]
+    public void Main_IsNullWithoutAnEnabledCamera()
+    {
+        var scene = new Scene();
+        scene.CreateObject("A").AddComponent<Camera>().Enabled = false;
+
+        Assert.Null(Camera.Main(scene));
+    }
 }

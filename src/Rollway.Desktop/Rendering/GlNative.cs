@@ -1,0 +1,45 @@
+using System.Runtime.InteropServices;
+using Rollway.Engine.Logging;
+
+namespace Rollway.Desktop.Rendering;
+
+/// <summary>
+/// The one OpenGL call Raylib does not offer: clearing only the depth buffer (a camera that
+/// clears to "depth" draws over what earlier cameras drew). Falls back to doing nothing.
+/// </summary>
+internal static class GlNative
+{
+    private const uint DepthBufferBit = 0x00000100;
+
+    private static Action<uint>? _clear;
+    private static bool _looked;
+
+    public static void ClearDepth()
+    {
+        if (!_looked)
+        {
+            _looked = true;
+            _clear = Find();
+        }
+
+        _clear?.Invoke(DepthBufferBit);
+    }
+
+    private static unsafe Action<uint>? Find()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so"];
+        foreach (string name in names)
+        {
+            if (NativeLibrary.TryLoad(name, out IntPtr lib) && NativeLibrary.TryGetExport(lib, "glClear", out IntPtr fn))
+            {
+                var clear = (delegate* unmanaged<uint, void>)fn;
+                return mask => clear(mask);
+            }
+        }
+
+        Log.Warning("OpenGL's glClear was not found; cameras that clear only depth draw without clearing it");
+        return null;
+    }
+}
