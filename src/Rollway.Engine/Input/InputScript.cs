@@ -76,6 +76,12 @@ public sealed class InputScript
         return Next();
     }
 
+    /// <summary>Types <paramref name="text"/> in the current frame.</summary>
+    public InputScript Type(string text) => Add(s => s.AddTypedText(text));
+
+    /// <summary>Presses and releases a key over two frames.</summary>
+    public InputScript PressKey(Key key) => Add(s => s.SetKey(key, true)).Next().Add(s => s.SetKey(key, false)).Next();
+
     /// <summary>Queues a window resize.</summary>
     public InputScript Screen(int width, int height, float dpi = 96f) => Add(s => s.SetScreen(width, height, dpi));
 

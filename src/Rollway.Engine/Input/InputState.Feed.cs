@@ -31,6 +31,24 @@ public sealed partial class InputState
         Array.Clear(_mouseUp);
         MouseDelta = Vector2.Zero;
         MouseWheel = 0f;
+        _typed.Clear();
+    }
+
+    /// <summary>Characters the keyboard produced this frame (control characters are dropped).</summary>
+    public void AddTypedText(string text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        foreach (char ch in text)
+        {
+            if (!char.IsControl(ch))
+            {
+                _typed.Append(ch);
+            }
+        }
     }
 
     /// <summary>Window size in pixels and display density; sizes below 1 pixel are kept at 1.</summary>

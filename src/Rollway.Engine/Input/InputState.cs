@@ -13,6 +13,7 @@ public sealed partial class InputState
     private const int MouseButtons = 3;
 
     private readonly List<TouchRecord> _touches = [];
+    private readonly System.Text.StringBuilder _typed = new();
     private readonly bool[] _keyHeld = new bool[KeySlots];
     private readonly bool[] _keyDown = new bool[KeySlots];
     private readonly bool[] _keyUp = new bool[KeySlots];
@@ -72,6 +73,9 @@ public sealed partial class InputState
             return MultiTouchEnabled ? n : Math.Min(n, 1);
         }
     }
+
+    /// <summary>Characters typed this frame, in order (text fields read them).</summary>
+    public string TypedText => _typed.Length == 0 ? "" : _typed.ToString();
 
     /// <summary>Frames begun so far (lets scripted input and tests check feeding order).</summary>
     public long Frame { get; private set; }

@@ -41,8 +41,34 @@ public sealed partial class Text : Graphic
         shadowOffset = new System.Numerics.Vector2(0f, -4f);
     }
 
+    private string? _resolvedKey;
+    private string? _resolvedFallback;
+    private string _resolved = "";
+    private int _resolvedVersion = -1;
+
     /// <summary>What is shown: the localised text for the key, else <see cref="text"/>.</summary>
-    public string DisplayText => LocalizedText.Resolve(localizationKey, text ?? "");
+    public string DisplayText
+    {
+        get
+        {
+            string fallback = text ?? "";
+            if (string.IsNullOrEmpty(localizationKey))
+            {
+                return fallback;
+            }
+
+            // Looked up again only when the key, the fallback or the language changed.
+            if (!ReferenceEquals(localizationKey, _resolvedKey) || !ReferenceEquals(fallback, _resolvedFallback) || _resolvedVersion != LocalizedText.Version)
+            {
+                _resolvedKey = localizationKey;
+                _resolvedFallback = fallback;
+                _resolvedVersion = LocalizedText.Version;
+                _resolved = LocalizedText.Resolve(localizationKey, fallback);
+            }
+
+            return _resolved;
+        }
+    }
 
     /// <summary>The font size used after best fit, from the last layout.</summary>
     public float AppliedFontSize { get; private set; }
