@@ -29,15 +29,7 @@ public sealed partial class MovingBall
             }
         }
 
-        splineAnimation = false;
-        splineAnimationFinish = false;
-        splineAnimationStart = false;
-        splineAnimationFinishStart = false;
-        if (smoothFollowCamera is not null)
-        {
-            smoothFollowCamera.splineAnimation = false;
-            smoothFollowCamera.splineAnimationFirstOk = false;
-        }
+        EndRide();
 
         if (body is not null)
         {

@@ -19,7 +19,8 @@ public sealed partial class MovingBall
         }
         else if (splineAnimationFinishStart)
         {
-            splineAnimation = true;
+            // A finishing run keeps the ball's size.
+            _splineAnimation = true;
             splineAnimationFinish = true;
             splineAnimationStart = false;
             splineAnimationFinishStart = false;
@@ -34,7 +35,7 @@ public sealed partial class MovingBall
 
         if (splineAnimation)
         {
-            // The ride itself moves the ball; only its sound is kept up here.
+            SplineAnimationUpdated(deltaTime);
             UpdateSounds(1, null);
             return;
         }
@@ -48,7 +49,11 @@ public sealed partial class MovingBall
     public void Updated(float deltaTime)
     {
         SetBallScale();
-        if (!splineAnimation)
+        if (splineAnimation)
+        {
+            SplineAnimationUpdated(deltaTime);
+        }
+        else
         {
             UpdateBall(deltaTime, true);
         }

@@ -123,10 +123,8 @@ public sealed partial class MovingBall : Component, ISessionBall
 
     // ---- rides and type changes (their own rules live beside this class) ----
 
-    public bool splineAnimation;
     public bool splineAnimationStart;
     public bool splineAnimationFinishStart;
-    public bool splineAnimationFinish;
     public Vector3 splineAnimationNormal = Vector3.UnitY;
 
     // ---- contacts, appearance and checkpoints ----
