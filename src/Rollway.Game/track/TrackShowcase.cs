@@ -41,7 +41,8 @@ public sealed class TrackShowcase : Component
         new() { name = "Gentle left", curveData = new CurveData(6, -45, 0, 0), profiles = ["DeckWithRails"] },
         new() { name = "Open straight", curveData = new CurveData(4, 0, 0, 0), profiles = ["FlatDeck"] },
         new() { name = "Bank in", curveData = new CurveData(3, 0, 0, -25), profiles = ["FlatDeck", "Fence"], offsets = [Vector2.Zero, new(1.06f, 0f)] },
-        new() { name = "Banked right", curveData = new CurveData(8, 100, 0, 0), profiles = ["FlatDeck", "Fence"], offsets = [Vector2.Zero, new(1.06f, 0f)] },
+        // The piece starts banked, so its turning plane is tilted back by the bank to keep the turn level.
+        new() { name = "Banked right", curveData = new CurveData(8, 100, 25, 0), profiles = ["FlatDeck", "Fence"], offsets = [Vector2.Zero, new(1.06f, 0f)] },
         new() { name = "Bank out", curveData = new CurveData(3, 0, 0, 25), profiles = ["FlatDeck", "Fence"], offsets = [Vector2.Zero, new(1.06f, 0f)] },
         new() { name = "Dip down", curveData = new CurveData(4, -20, 90, 0), profiles = ["HalfPipe"] },
         new() { name = "Dip up", curveData = new CurveData(4, 20, 90, 0), profiles = ["HalfPipe"] },

@@ -34,6 +34,24 @@ public sealed class TrackShowcaseTests
     }
 
     [Fact]
+    public void Showcase_StaysAboveItsWater()
+    {
+        // The scene's water lies at -3; the deck is 0.4 thick.
+        foreach (CurvePlatform p in Build().Pieces)
+        {
+            float low = float.MaxValue, high = float.MinValue;
+            foreach (Vector3 v in p.RenderMesh!.Positions)
+            {
+                float y = World(p, v).Y;
+                low = MathF.Min(low, y);
+                high = MathF.Max(high, y);
+            }
+
+            Assert.True(low > -2.5f && high < 3f, $"{p.Owner.Name} spans {low}..{high}");
+        }
+    }
+
+    [Fact]
     public void Showcase_EachPieceStartsExactlyInThePreviousEndFrame()
     {
         TrackShowcase showcase = Build();
