@@ -176,17 +176,18 @@ internal sealed partial class SceneRenderer
 
     private void ApplyGlobals(ShaderGlobals globals, GpuShader shader)
     {
-        foreach (KeyValuePair<string, float> kv in globals.Floats)
+        MaterialSnapshot values = MaterialSnapshot.Of(globals);
+        foreach (KeyValuePair<string, float> kv in values.Floats)
         {
             shader.SetFloat(kv.Key, kv.Value);
         }
 
-        foreach (KeyValuePair<string, Vector4> kv in globals.Vectors)
+        foreach (KeyValuePair<string, Vector4> kv in values.Vectors)
         {
             shader.SetVec4(kv.Key, kv.Value);
         }
 
-        foreach (KeyValuePair<string, Matrix4x4> kv in globals.Matrices)
+        foreach (KeyValuePair<string, Matrix4x4> kv in values.Matrices)
         {
             shader.SetMatrix(kv.Key, kv.Value);
         }
@@ -206,7 +207,7 @@ internal sealed partial class SceneRenderer
             shader.SetInt(shader.KeywordUniform(keyword), 0);
         }
 
-        foreach (string keyword in globals.Keywords)
+        foreach (string keyword in values.Keywords)
         {
             shader.GlobalKeywordsOn.Add(keyword);
             shader.SetInt(shader.KeywordUniform(keyword), 1);
@@ -237,26 +238,27 @@ internal sealed partial class SceneRenderer
             shader.SetVec4(EngineMaterial.ColorProperty, White4);
         }
 
-        foreach (KeyValuePair<string, float> kv in material.Floats)
+        MaterialSnapshot values = MaterialSnapshot.Of(material);
+        foreach (KeyValuePair<string, float> kv in values.Floats)
         {
             shader.SetFloat(kv.Key, kv.Value);
             shader.MarkSetByMaterial(kv.Key);
         }
 
-        foreach (KeyValuePair<string, Vector4> kv in material.Vectors)
+        foreach (KeyValuePair<string, Vector4> kv in values.Vectors)
         {
             shader.SetVec4(kv.Key, kv.Value);
             shader.MarkSetByMaterial(kv.Key);
         }
 
-        foreach (KeyValuePair<string, Matrix4x4> kv in material.Matrices)
+        foreach (KeyValuePair<string, Matrix4x4> kv in values.Matrices)
         {
             shader.SetMatrix(kv.Key, kv.Value);
             shader.MarkSetByMaterial(kv.Key);
         }
 
         int unit = 1;
-        foreach (KeyValuePair<string, Texture> kv in material.Textures)
+        foreach (KeyValuePair<string, Texture> kv in values.Textures)
         {
             if (kv.Key == EngineMaterial.MainTextureProperty)
             {
@@ -271,7 +273,7 @@ internal sealed partial class SceneRenderer
             }
         }
 
-        foreach (string keyword in material.Keywords)
+        foreach (string keyword in values.Keywords)
         {
             string uniform = shader.KeywordUniform(keyword);
             shader.SetInt(uniform, 1);

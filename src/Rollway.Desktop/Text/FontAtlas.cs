@@ -135,7 +135,11 @@ internal sealed class FontAtlas : IDisposable
             return;
         }
 
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Mipmaps keep small UI text (a landscape window shrinks the canvas) from breaking up.
+        Texture2D atlas = font.Texture;
+        Raylib.GenTextureMipmaps(ref atlas);
+        font.Texture = atlas;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         if (_loaded)
         {
             Raylib.UnloadFont(_font);
