@@ -33,6 +33,9 @@ public sealed class UIEventSystem
     /// <summary>True while a press is down.</summary>
     public bool IsPressing => _pressed;
 
+    /// <summary>True while the current press began on a UI raycast target (so it is the UI's, not the game's).</summary>
+    public bool IsPressOnUI => _pressed && _data.PressGraphic is not null;
+
     /// <summary>Handles this frame's input once; later calls in the same frame do nothing.</summary>
     internal void ProcessOncePerFrame(Scene scene)
     {

@@ -41,6 +41,9 @@ public sealed partial class UISystem
         _candidates.Clear();
     }
 
+    /// <summary>Whether a raycast target of the UI lies under the window pixel (game input may ignore such presses).</summary>
+    public bool IsPointerOverUI(Vector2 screenPoint) => RaycastTop(screenPoint) is not null;
+
     /// <summary>The topmost graphic under the point, or null.</summary>
     public Graphic? RaycastTop(Vector2 screenPoint)
     {

@@ -120,4 +120,24 @@ public sealed class EventDispatchTests
         Assert.False(toggle.graphic.Enabled);
         Assert.Equal(2, seen.Count);
     }
+
+    [Fact]
+    public void PressOnUI_IsToldApartFromAPressOnTheGame()
+    {
+        var f = new UIFixture();
+        f.Button("Pause", new Vector2(200f, 200f), new Vector2(0f, 800f));
+        var onButton = new Vector2(270f, 80f);
+
+        Assert.True(f.Scene.UI.IsPointerOverUI(onButton));
+        Assert.False(f.Scene.UI.IsPointerOverUI(Center));
+
+        f.Script.Down(onButton).Next();
+        f.Tick();
+        Assert.True(f.Scene.UI.Events.IsPressOnUI);
+
+        f.Script.Up(onButton).Next().Down(Center).Next();
+        f.Tick(2);
+        Assert.True(f.Scene.UI.Events.IsPressing);
+        Assert.False(f.Scene.UI.Events.IsPressOnUI);
+    }
 }
