@@ -51,9 +51,14 @@ public static class TemplateCopier
             ((SceneObject)map[source.Owner]).AttachComponent(copy);
         }
 
+        // Only templates standing outside scenes (content assets) are remembered: that is all
+        // writers need, and a copy never keeps a live object of a scene alive.
         for (int i = 0; i < roots.Count; i++)
         {
-            Origins.AddOrUpdate(roots[i], templates[i]);
+            if (templates[i].Scene is null && templates[i].Parent is null)
+            {
+                Origins.AddOrUpdate(roots[i], templates[i]);
+            }
         }
 
         return roots;
