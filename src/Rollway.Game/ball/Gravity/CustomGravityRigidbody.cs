@@ -8,7 +8,7 @@ namespace com.kest.game;
 /// A loose level object (box, barrel, plank, bomb, cube) that rests frozen until the ball or
 /// another moving body hits it, then falls under custom gravity with a speed cap.
 /// </summary>
-public class CustomGravityRigidbody : Component
+public partial class CustomGravityRigidbody : Component
 {
     /// <summary>Fastest a woken object may move.</summary>
     public const float SpeedCap = 25f;
@@ -151,6 +151,7 @@ public class CustomGravityRigidbody : Component
     protected override void OnCreate()
     {
         body ??= MotionBodies.Of(OwnerOrNull);
+        SetUpSurfaces();
         if (body is not null)
         {
             body.SetSolverIterations(solverIterations, solverVelocityIterations);
