@@ -43,7 +43,7 @@ internal sealed class DesktopHost : IGameHost, IDisposable
         _checkNotBlank = checkNotBlank;
     }
 
-    public HostOptions Options { get; }
+    public HostOptions Options { get; private set; }
 
     public bool ExitRequested { get; private set; }
 
@@ -78,6 +78,8 @@ internal sealed class DesktopHost : IGameHost, IDisposable
             return 2;
         }
 
+        // The game's start-up finds its content through the options: give it the folder found here.
+        Options = Options with { ContentRoot = content };
         _renderer = new SceneRenderer(content);
         _font = new FontAtlas(content);
         _measurer = new FontTextMeasurer(_font);
