@@ -6,8 +6,9 @@ namespace Rollway.Engine.UI;
 /// <summary>
 /// The rectangle of a UI element inside its parent's rectangle, in canvas units (y up, origin at
 /// the canvas's bottom-left). Anchors are fractions of the parent's rectangle; the pivot is the
-/// fraction of this rectangle that <see cref="anchoredPosition"/> places. Scale and the rotation
-/// about z come from the object's <see cref="Transform"/>, so animation clips move UI like any object.
+/// fraction of this rectangle that <see cref="anchoredPosition"/> places. Scale, the rotation
+/// about z and the local position's x and y (added to the anchored position) come from the
+/// object's <see cref="Transform"/>, so clips and code that move objects move UI the same way.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -137,7 +138,15 @@ public sealed class RectTransform : Component
         Vector2 size = SizeIn(parentRect.Size);
         local = new UIRect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         Vector2 anchorRef = parentRect.Min + (parentRect.Size * Vector2.Lerp(anchorMin, anchorMax, pivot));
-        toParent = LocalMatrix(Transform, anchorRef + anchoredPosition, FeedbackScale * AppearScale);
+        Vector3 offset = Transform.LocalPosition;
+        toParent = LocalMatrix(Transform, anchorRef + anchoredPosition + new Vector2(offset.X, offset.Y), FeedbackScale * AppearScale);
+    }
+
+    /// <summary>The matrix of an object without a rect transform: it fills its parent, moved, scaled and turned by its transform.</summary>
+    internal static Matrix3x2 PlainMatrix(Transform t)
+    {
+        Vector3 p = t.LocalPosition;
+        return LocalMatrix(t, new Vector2(p.X, p.Y), 1f);
     }
 
     internal static Matrix3x2 LocalMatrix(Transform t, Vector2 position, float extraScale)

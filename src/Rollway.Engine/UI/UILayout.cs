@@ -41,7 +41,7 @@ internal static class UILayout
         else
         {
             local = parentRect;
-            toCanvas = parentToCanvas;
+            toCanvas = RectTransform.PlainMatrix(obj.Transform) * parentToCanvas;
         }
     }
 }

@@ -164,7 +164,7 @@ public sealed partial class UISystem
             }
             else
             {
-                toCanvas = parentToCanvas;
+                toCanvas = RectTransform.PlainMatrix(obj.Transform) * parentToCanvas;
                 local = parentRect;
             }
 

@@ -65,4 +65,21 @@ public sealed class AnchorTests
 
         Assert.Equal(new UIRect(-5f, -10f, 10f, 20f), rt.rect);
     }
+
+    [Fact]
+    public void TransformLocalPosition_AddsToTheAnchoredPosition()
+    {
+        var f = new UIFixture(1080, 1920);
+        RectTransform block = f.Element("Block", size: new Vector2(100f, 100f), position: new Vector2(20f, 0f));
+        RectTransform plain = f.Element("Holder", size: new Vector2(100f, 100f));
+        Rollway.Engine.Scenes.SceneObject group = f.Scene.CreateObject("Group", plain.Owner);
+        RectTransform inner = f.Element("Inner", group, new Vector2(10f, 10f));
+
+        block.Transform.LocalPosition = new Vector3(0f, -625f, 0f);
+        group.Transform.LocalPosition = new Vector3(0f, 30f, 0f);
+
+        Assert.Equal(new Vector2(560f, 335f), block.GetCanvasRect().Center);
+        Assert.Equal(new Vector2(540f, 990f), inner.GetCanvasRect().Center);
+        Assert.Equal(new Vector2(560f, 1920f - 335f), block.GetScreenRect().Center);
+    }
 }
