@@ -41,14 +41,16 @@ public sealed partial class PhysicsWorld
     {
         foreach (BodyRecord r in _records)
         {
-            if (r.Rigidbody is not { } rb || !r.IsDynamic || rb.interpolation == RigidbodyInterpolation.None)
+            // A kinematic body is blended only when moved through the body: one moved by its transform
+            // shows where the code put it, and code that steps from the transform must see its own value.
+            if (r.Rigidbody is not { } rb || rb.interpolation == RigidbodyInterpolation.None || !(r.IsDynamic || r.MovedByBody))
             {
                 continue;
             }
 
             Vector3 pos;
             Quaternion rot;
-            if (rb.interpolation == RigidbodyInterpolation.Extrapolate)
+            if (rb.interpolation == RigidbodyInterpolation.Extrapolate && r.IsDynamic)
             {
                 pos = (Vector3)r.Body.Position + ((Vector3)r.Body.Velocity * (alpha * _lastStep));
                 rot = r.Body.Orientation;
@@ -148,6 +150,7 @@ public sealed partial class PhysicsWorld
             else
             {
                 r.HasTarget = true;
+                r.MovedByBody = false;
                 r.TargetPosition = r.Transform.Position;
                 r.TargetRotation = r.Transform.Rotation;
             }

@@ -162,6 +162,38 @@ public sealed class RigidbodyTests
         Assert.Equal(rb.Position.X - 0.2f, ball.Transform.Position.X, 3);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Interpolation_BlendsKinematicBodyOnlyWhenMovedThroughIt(bool moveThroughBody)
+    {
+        var f = new PhysicsFixture();
+        SceneObject platform = f.Box(Vector3.Zero, Vector3.One);
+        var rb = new Rigidbody { isKinematic = true, interpolation = RigidbodyInterpolation.Interpolate };
+        platform.AttachComponent(rb);
+        f.Run(1);
+
+        // Each frame of 1.5 steps moves it one step's worth, 0.2 units.
+        for (int i = 1; i <= 3; i++)
+        {
+            Vector3 next = new(0.2f * i, 0f, 0f);
+            if (moveThroughBody)
+            {
+                rb.MovePosition(next);
+            }
+            else
+            {
+                platform.Transform.Position = next;
+            }
+
+            f.Scene.Tick(i == 1 ? 0.03f : 0.02f);
+        }
+
+        float shown = platform.Transform.Position.X;
+        Assert.Equal(0.6f, rb.Position.X, 3);
+        Assert.Equal(moveThroughBody ? 0.5f : 0.6f, shown, 3);
+    }
+
     [Fact]
     public void Mass_ChangeTakesEffectAtNextStep()
     {

@@ -28,6 +28,9 @@ internal sealed class BodyRecord(RigidBody body, Rigidbody? rigidbody, Transform
     // Kinematic move of this step.
     public bool HasTarget { get; set; }
 
+    /// <summary>The kinematic body's last move came through the body (MovePosition), not its transform, so it may be blended for drawing.</summary>
+    public bool MovedByBody { get; set; }
+
     public Vector3 TargetPosition { get; set; }
 
     public Quaternion TargetRotation { get; set; } = Quaternion.Identity;

@@ -124,6 +124,7 @@ internal sealed class BodyState
             r.HasTarget = true;
         }
 
+        r.MovedByBody = true;
         if (position is { } pos)
         {
             r.TargetPosition = pos;
