@@ -20,6 +20,25 @@ public sealed class BallAutopilot : IBallPilot
         _finger = finger ?? throw new ArgumentNullException(nameof(finger));
     }
 
+    /// <summary>
+    /// Puts the autopilot in charge of <paramref name="ball"/>: a scripted finger of the screen's size
+    /// becomes the input manager's pointer and the autopilot moves it along <paramref name="path"/>.
+    /// </summary>
+    public static BallAutopilot Engage(MovingBall ball, TrackPath path)
+    {
+        ArgumentNullException.ThrowIfNull(ball);
+        InputManager? input = ball.inputManager ?? InputManager.Instance;
+        var finger = new ScriptedPointerInput(input?.ScreenWidth ?? 1080, input?.ScreenHeight ?? 1920);
+        if (input is not null)
+        {
+            input.Source = finger;
+        }
+
+        var pilot = new BallAutopilot(path, finger);
+        ball.pilot = pilot;
+        return pilot;
+    }
+
     /// <summary>The track followed.</summary>
     public TrackPath Path { get; set; }
 

@@ -35,7 +35,15 @@ public sealed class TrackPath
             Spline spline = piece.GetSpline();
             List<CurveSample> samples = spline.GetSamples();
             bool ice = piece.platformType == PlatformType.ICE;
-            for (int i = path._points.Count == 0 ? 0 : 1; i < samples.Count; i++)
+            // A piece that starts where the last one ended shares that point; after a gap it does not.
+            int first = 0;
+            if (path._points.Count > 0 && samples.Count > 0
+                && Vector3.DistanceSquared(path._points[^1].position, at + Rotations.Rotate(turn, samples[0].position)) < 1e-4f)
+            {
+                first = 1;
+            }
+
+            for (int i = first; i < samples.Count; i++)
             {
                 CurveSample s = samples[i];
                 Quaternion frame = turn * s.Frame;
@@ -53,6 +61,15 @@ public sealed class TrackPath
         }
 
         return path;
+    }
+
+    /// <summary>The path of every active track piece under <paramref name="levelRoot"/>, in tree order.</summary>
+    public static TrackPath FromLevel(Rollway.Engine.Scenes.SceneObject levelRoot, float halfWidth = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(levelRoot);
+        var pieces = new List<CurvePlatform>();
+        levelRoot.GetComponentsInChildren(pieces);
+        return FromPlatforms(pieces, halfWidth);
     }
 
     /// <summary>Adds a point; distances must grow.</summary>

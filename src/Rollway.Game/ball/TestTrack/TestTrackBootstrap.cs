@@ -37,9 +37,7 @@ public sealed class TestTrackBootstrap : IGameBootstrap
         TestTrackScene track = TestTrackScene.BuildWithPhysics(deck);
         if (host.Options.Autoplay)
         {
-            var finger = new ScriptedPointerInput(track.Scene.Input.ScreenWidth, track.Scene.Input.ScreenHeight);
-            track.Input.Source = finger;
-            track.Ball.pilot = new BallAutopilot(track.Path, finger);
+            BallAutopilot.Engage(track.Ball, track.Path);
         }
 
         scene = track.Scene;
