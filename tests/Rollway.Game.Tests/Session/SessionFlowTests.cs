@@ -292,6 +292,26 @@ public sealed class SessionFlowTests : IDisposable
         Assert.True(log.Has("文件路径：" + SaveConfig.FilePath));
     }
 
+    [Theory]
+    [InlineData(0, 0, true, "rateUs: 0")]
+    [InlineData(0, 3, true, "rateUsShow: 3")]
+    [InlineData(0, 4, false, "RateApp")]
+    [InlineData(1, 0, false, "RateApp")]
+    public void RateUsMenu_Show_AsksOnlyWhileNotRatedAndNotAskedTooOften(int rateUs, int shown, bool panel, string line)
+    {
+        using var log = new LogCapture();
+        Reach("Create");
+        SaveManager.SetInt(SaveKeys.RATE_US, rateUs);
+        SaveManager.SetInt(SaveKeys.RATE_US_SHOW, shown);
+
+        M.RateUsMenu(true);
+
+        Assert.Equal(panel, M.rateUs_UI!.ActiveSelf);
+        Assert.True(log.Has(line));
+        M.RateUsMenu(false);
+        Assert.False(M.rateUs_UI.ActiveSelf);
+    }
+
     private void Reach(string state)
     {
         _f.UntilReady();

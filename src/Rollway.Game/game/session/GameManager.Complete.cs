@@ -55,8 +55,18 @@ public sealed partial class GameManager
             return;
         }
 
+        int rateUs = SaveManager.GetInt(SaveKeys.RATE_US, SaveDefaults.RATE_US);
+        int rateUsShow = SaveManager.GetInt(SaveKeys.RATE_US_SHOW, SaveDefaults.RATE_US_SHOW);
+        if (rateUs != 0 || rateUsShow > 3)
+        {
+            // Rated already, or asked often enough: straight to the store page (nothing on the desktop).
+            Log.Info("RateApp");
+            return;
+        }
+
         SetActive(rateUs_UI, true);
-        Log.Info("rateUs: 0");
+        Log.Info("rateUs: " + rateUs);
+        Log.Info("rateUsShow: " + rateUsShow);
     }
 
     /// <summary>Coin zones (pick-ups), coin-burst icons (displayed balance) and skin purchases (refresh).</summary>

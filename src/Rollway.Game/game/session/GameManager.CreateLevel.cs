@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using com.kest.BezierCurve_raw;
+using Rollway.Engine.Logging;
+using Rollway.Engine.Physics;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 using Rollway.Engine.Tasks;
@@ -73,6 +76,12 @@ public sealed partial class GameManager
             }
         }
 
+        // 10. Track surfaces: fences get the first material, every other piece the second.
+        if (_levelObject is not null)
+        {
+            PreparePlatforms(_levelObject);
+        }
+
         // 11-13. Per-level texts.
         coinsCollected = 0;
         SetText(coinCollectedText, "+" + Number(0));
@@ -122,10 +131,53 @@ public sealed partial class GameManager
 
         // 16-18. Show the level, lift the overlay, hand over to the caller.
         movingBall?.SetInterpolation(true);
+        if (_levelObject is not null)
+        {
+            InterpolateBodies(_levelObject);
+        }
+
         _levelObject?.SetActive(true);
         StartTask(ResumeRender(true));
         yield return WaitEndOfFrame.Instance;
         callback?.Invoke();
         SetActive(tapToPlayUI, true);
+    }
+
+    private readonly List<CurvePlatform> _platforms = [];
+    private readonly List<Rigidbody> _bodies = [];
+
+    private void PreparePlatforms(SceneObject levelRoot)
+    {
+        _platforms.Clear();
+        levelRoot.GetComponentsInChildren(_platforms, includeInactive: true);
+        foreach (CurvePlatform platform in _platforms)
+        {
+            PlatformShape? first = platform.platformShapes.Count > 0 ? platform.platformShapes[0] : null;
+            if (first is null)
+            {
+                // Level data must give every piece a cross-section; the piece is named so it can be found.
+                Log.Error(platform.Owner.Name);
+            }
+
+            int index = first is { isFence: true } ? 0 : 1;
+            if (index < physicMaterials.Count && platform.GetComponent<MeshCollider>() is { } collider)
+            {
+                collider.material = physicMaterials[index];
+            }
+        }
+
+        _platforms.Clear();
+    }
+
+    private void InterpolateBodies(SceneObject levelRoot)
+    {
+        _bodies.Clear();
+        levelRoot.GetComponentsInChildren(_bodies, includeInactive: true);
+        foreach (Rigidbody body in _bodies)
+        {
+            body.interpolation = RigidbodyInterpolation.Interpolate;
+        }
+
+        _bodies.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rollway.Engine.Physics;
 using Rollway.Engine.Scenes;
 using Rollway.Engine.Tasks;
 
@@ -32,6 +33,9 @@ public sealed partial class GameManager : TorvSingleton<GameManager>
     public MenuAnimator? animationUI;
 
     public SceneObject? levelsParent;
+
+    /// <summary>Track surfaces given at each level build: index 0 for fence pieces, 1 for all others.</summary>
+    public List<PhysicsMaterial> physicMaterials = [];
 
     public List<SceneObject> musicOnBtns = [];
     public List<SceneObject> musicOffBtns = [];

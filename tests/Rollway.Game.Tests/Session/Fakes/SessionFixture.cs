@@ -15,8 +15,9 @@ internal sealed class SessionFixture : IDisposable
     private readonly string _dataDir;
     private readonly string _previousDataPath = DataPaths.PersistentDataPath;
 
-    public SessionFixture(int healthFirst = 5, int lifeIcons = 5, Action<GameManager>? configure = null)
+    public SessionFixture(int healthFirst = 5, int lifeIcons = 5, Action<GameManager>? configure = null, PlaceholderLevels? levels = null)
     {
+        Levels = levels ?? new PlaceholderLevels();
         _dataDir = Path.Combine(Path.GetTempPath(), "rollway-session-" + Guid.NewGuid().ToString("N"));
         DataPaths.PersistentDataPath = _dataDir;
         SaveManager.Unload();
@@ -104,7 +105,7 @@ internal sealed class SessionFixture : IDisposable
 
     public RecordingServices Services { get; } = new();
 
-    public PlaceholderLevels Levels { get; } = new();
+    public PlaceholderLevels Levels { get; }
 
     public OverlayImage Overlay { get; } = new();
 
