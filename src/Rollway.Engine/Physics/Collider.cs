@@ -36,6 +36,9 @@ public abstract class Collider : Component
     /// <summary>When disabled or destroyed: leaves the physics world; its touching pairs report exit at the next step.</summary>
     protected internal override void OnDisabled() => State.World?.RemoveCollider(this);
 
+    /// <summary>When destroyed: the world forgets the pairs it was told to ignore with this collider.</summary>
+    protected internal override void OnDestroyed() => PhysicsWorld.Of(this)?.ForgetIgnores(this);
+
     /// <summary>The nearest enabled body on this object or an ancestor.</summary>
     internal Rigidbody? FindRigidbody()
     {

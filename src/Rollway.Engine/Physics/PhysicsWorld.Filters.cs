@@ -78,6 +78,18 @@ public sealed partial class PhysicsWorld
 
     public bool GetIgnoreCollision(Collider a, Collider b) => _ignored.Contains((a, b));
 
+    /// <summary>
+    /// Drops a destroyed collider's ignored pairs, so levels that ignore many pieces do not pile them up.
+    /// Switching a collider off keeps them: a pair set up while one side is inactive must still hold.
+    /// </summary>
+    internal void ForgetIgnores(Collider c)
+    {
+        if (_ignored.Count > 0)
+        {
+            _ignored.RemoveWhere(pair => ReferenceEquals(pair.Item1, c) || ReferenceEquals(pair.Item2, c));
+        }
+    }
+
     /// <summary>Sets whether colliders on the two layers (0..31) collide.</summary>
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {

@@ -52,6 +52,27 @@ public sealed class IgnoreTests
     }
 
     [Fact]
+    public void IgnoredPair_HoldsWhileOneSideIsSwitchedOffAndEndsWithDestruction()
+    {
+        var f = new PhysicsFixture();
+        SceneObject pause = f.Scene.CreateObject("BallPauseCollider");
+        pause.SetActive(false);
+        var pauseCollider = pause.AddComponent<SphereCollider>();
+        SceneObject ball = f.Ball(new Vector3(0f, 0.2f, 0f));
+        var ballCollider = ball.GetComponent<SphereCollider>()!;
+        Rollway.Engine.Physics.Physics.IgnoreCollision(pauseCollider, ballCollider);
+
+        pause.SetActive(true);
+        f.Run(20);
+        Assert.True(f.World.GetIgnoreCollision(ballCollider, pauseCollider));
+        Assert.True(ball.Transform.Position.Y < 0f, "the ball should fall through the ignored pause collider");
+
+        f.Scene.Destroy(pause);
+        f.Run(1);
+        Assert.False(f.World.GetIgnoreCollision(ballCollider, pauseCollider));
+    }
+
+    [Fact]
     public void IgnoredPair_RestingContactEndsWithExit()
     {
         var f = new PhysicsFixture();

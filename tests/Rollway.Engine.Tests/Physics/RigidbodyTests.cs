@@ -195,6 +195,30 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void ChildColliders_JoinTheBodyAboveThem()
+    {
+        // A dumbbell: a body with two child spheres set off to its sides lands level on both.
+        var f = new PhysicsFixture();
+        f.Box(new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        SceneObject bell = f.Scene.CreateObject("Bell");
+        bell.Transform.Position = new Vector3(0f, 2f, 0f);
+        foreach (float x in new[] { -1f, 1f })
+        {
+            SceneObject end = f.Scene.CreateObject("End", bell);
+            end.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+            end.AttachComponent(new SphereCollider { radius = 0.3f });
+        }
+
+        var rb = new Rigidbody();
+        bell.AttachComponent(rb);
+        f.Run(120);
+
+        Assert.Equal(0.3f, rb.Position.Y, 0.02f);
+        Assert.Equal(0.3f, bell.Transform.Find("End")!.Position.Y, 0.02f);
+        Assert.Equal(2, f.World.BodyCount);
+    }
+
+    [Fact]
     public void Mass_ChangeTakesEffectAtNextStep()
     {
         (PhysicsFixture f, Rigidbody rb) = Floating(mass: 1f);
