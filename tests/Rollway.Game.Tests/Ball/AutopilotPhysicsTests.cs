@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.kest.game;
+using Rollway.Engine.Input;
 using Rollway.Game.Tests.Ball.Fixtures;
 using Rollway.Game.Tests.Track;
 
@@ -81,5 +82,42 @@ public sealed class AutopilotPhysicsTests : IDisposable
         // The first piece runs along +X: the locked heading's forward is the track's running direction.
         Vector3 forward = Vector3.Transform(Vector3.UnitX, cam.targetTransformRotation);
         Assert.True(Vector3.Dot(forward, Vector3.UnitX) > 0.99f, $"track forward {forward}");
+    }
+
+    // The desktop feeds the mouse as one finger into the scene's input state; so does this script.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FingerDragsOrSteeringKeys_RollTheBallAlongTheTrack(bool finger)
+    {
+        TestTrackScene track = TestTrackScene.BuildWithPhysics(TrackFixtures.Profile(TestTrackScene.DeckProfile));
+        var script = new InputScript(track.Scene.Input);
+        script.Screen(540, 960).Next();
+        if (finger)
+        {
+            var p = new Vector2(270f, 900f);
+            script.Down(p).Next();
+            for (int i = 0; i < 60; i++)
+            {
+                p.Y -= 6f;
+                script.Move(p).Next();
+            }
+        }
+        else
+        {
+            script.HoldKey(Key.Up, 60);
+        }
+
+        float startX = track.Ball.body!.Position.X;
+        for (int i = 0; i < 100; i++)
+        {
+            script.Step();
+            track.Scene.Tick(0.02f);
+        }
+
+        Vector3 at = track.Ball.body.Position;
+        Assert.True(at.X - startX > 1.5f, $"the ball should have rolled forward along the track, at {at}");
+        Assert.InRange(at.Z, -0.6f, 0.6f);
+        Assert.Equal(0, track.FallGuard.Restarts);
     }
 }
