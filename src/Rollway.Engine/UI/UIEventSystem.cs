@@ -19,10 +19,34 @@ public sealed class UIEventSystem
     private IPointerPressHandler? _press;
     private IDragHandler? _drag;
     private IPointerHoverHandler? _hover;
+    private bool _enabled = true;
 
     internal UISystem UI => _ui;
 
     internal UIEventSystem(UISystem ui) => _ui = ui;
+
+    /// <summary>
+    /// Off: this scene's UI takes no pointer events (a screen of another scene lies over it, such as
+    /// the loading screen); a press in progress is let go without a click.
+    /// </summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (value == _enabled)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (!value)
+            {
+                Cancel();
+                UpdateHover(null, _data.Position, tracking: false);
+            }
+        }
+    }
 
     /// <summary>Pixels the pointer must travel before a press becomes a drag; 0 derives it from the screen's dpi.</summary>
     public float DragThreshold { get; set; }
@@ -46,7 +70,10 @@ public sealed class UIEventSystem
         }
 
         _processedFrame = frame;
-        Process(scene.Input, scene.Time.UnscaledDeltaTime);
+        if (_enabled)
+        {
+            Process(scene.Input, scene.Time.UnscaledDeltaTime);
+        }
     }
 
     /// <summary>Handles the pointer as <paramref name="input"/> reports it now (tests may call this directly).</summary>

@@ -140,4 +140,25 @@ public sealed class EventDispatchTests
         Assert.True(f.Scene.UI.Events.IsPressing);
         Assert.False(f.Scene.UI.Events.IsPressOnUI);
     }
+
+    [Fact]
+    public void DisabledEvents_IgnoreTapsAndLetGoOfAPressWithoutAClick()
+    {
+        var f = new UIFixture();
+        (Button button, _, UIFixture.Counter clicks) = f.Button("Play", new Vector2(400f, 120f), Vector2.Zero);
+
+        f.Script.Down(Center).Next();
+        f.Tick();
+        f.Scene.UI.Events.Enabled = false;
+        f.Script.Up(Center).Next().Tap(Center);
+        f.Run();
+
+        Assert.Equal(0, clicks.Count);
+        Assert.False(button.IsPointerDown);
+
+        f.Scene.UI.Events.Enabled = true;
+        f.Script.Tap(Center);
+        f.Run();
+        Assert.Equal(1, clicks.Count);
+    }
 }
