@@ -8,6 +8,15 @@ namespace Rollway.Desktop.Rendering;
 /// <summary>The light, ambient and fog values every lit shader gets for one camera pass.</summary>
 internal readonly record struct FrameLighting(Vector3 SunDirection, Vector3 SunColor, Vector3 Ambient, Vector3 CameraPosition, Vector4 FogColor, Vector4 FogParams)
 {
+    /// <summary>Pixel size of the target the pass draws into.</summary>
+    public Vector2 TargetSize { get; init; }
+
+    /// <summary>The pass's world-to-camera matrix (engine row-vector form).</summary>
+    public Matrix4x4 View { get; init; }
+
+    /// <summary>The pass's projection (engine row-vector form).</summary>
+    public Matrix4x4 Projection { get; init; }
+
     // Without a sun: light from above and slightly behind a camera looking along +Z.
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.45f));
 

@@ -11,6 +11,9 @@ internal sealed partial class SceneRenderer
 {
     private static readonly Vector4 White4 = Vector4.One;
 
+    // Material map slots 1..6 carry extra textures; 7..9 are cube-map slots in Raylib's DrawMesh.
+    private const int ExtraTextureSlots = 6;
+
     private readonly List<string> _keywordScratch = [];
 
     private void DrawCamera(Scene scene, EngineCamera camera, List<DrawItem> items)
@@ -42,7 +45,7 @@ internal sealed partial class SceneRenderer
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
         bool invert = scene.RenderSettings.InvertCulling;
-        FrameLighting lighting = FrameLighting.From(scene, camera, _lights);
+        FrameLighting lighting = FrameLighting.From(scene, camera, _lights) with { TargetSize = new Vector2(width, height), View = view, Projection = projection };
 
         GpuShader? current = null;
         int currentCull = -1;
@@ -63,7 +66,7 @@ internal sealed partial class SceneRenderer
                 ApplyFrameUniforms(scene, shader, lighting);
             }
 
-            ApplyMaterial(scene, shader, material);
+            ApplyMaterial(scene, shader, material, forMesh: true);
             int cull = material is not null && material.HasProperty("_Cull") ? material.GetInt("_Cull") : 2;
             if (cull != currentCull)
             {
@@ -166,6 +169,10 @@ internal sealed partial class SceneRenderer
         shader.SetVec4("u_fogColor", lighting.FogColor);
         shader.SetVec4("u_fogParams", lighting.FogParams);
         shader.SetFloat("u_time", (float)scene.Time.Time);
+        shader.SetVec2("u_resolution", lighting.TargetSize);
+        shader.SetMatrix("u_view", lighting.View);
+        shader.SetMatrix("u_projection", lighting.Projection);
+        shader.SetMatrix("u_viewProjection", lighting.View * lighting.Projection);
         var stamp = (_frame, scene.ShaderGlobals.Version);
         if (shader.GlobalsStamp != stamp)
         {
@@ -214,7 +221,13 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    private void ApplyMaterial(Scene scene, GpuShader shader, EngineMaterial? material)
+    private unsafe void BindMeshTexture(GpuShader shader, int slot, int location, Raylib_cs.Texture2D texture)
+    {
+        _material.Maps[slot].Texture = texture;
+        shader.Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + slot] = location;
+    }
+
+    private void ApplyMaterial(Scene scene, GpuShader shader, EngineMaterial? material, bool forMesh = false)
     {
         // Values the previous material set and this one lacks go back to the global value or a default.
         foreach (string name in shader.TakeMaterialUniforms())
@@ -230,6 +243,14 @@ internal sealed partial class SceneRenderer
         if (material is null)
         {
             shader.SetVec4(EngineMaterial.ColorProperty, White4);
+            if (forMesh)
+            {
+                for (int unused = 1; unused <= ExtraTextureSlots; unused++)
+                {
+                    BindMeshTexture(shader, unused, -1, default);
+                }
+            }
+
             return;
         }
 
@@ -257,7 +278,9 @@ internal sealed partial class SceneRenderer
             shader.MarkSetByMaterial(kv.Key);
         }
 
-        int unit = 1;
+        // Meshes bind extra textures through material map slots (DrawMesh binds those itself);
+        // 2D draws go through Raylib's batch, which binds what SetShaderValueTexture names.
+        int slot = 1;
         foreach (KeyValuePair<string, Texture> kv in values.Textures)
         {
             if (kv.Key == EngineMaterial.MainTextureProperty)
@@ -266,10 +289,26 @@ internal sealed partial class SceneRenderer
             }
 
             int loc = shader.Location(kv.Key);
-            if (loc >= 0 && unit < 8)
+            if (loc < 0)
+            {
+                continue;
+            }
+
+            if (!forMesh)
             {
                 Raylib.SetShaderValueTexture(shader.Shader, loc, _textures.Get(kv.Value));
-                unit++;
+            }
+            else if (slot <= ExtraTextureSlots)
+            {
+                BindMeshTexture(shader, slot++, loc, _textures.Get(kv.Value));
+            }
+        }
+
+        if (forMesh)
+        {
+            for (; slot <= ExtraTextureSlots; slot++)
+            {
+                BindMeshTexture(shader, slot, -1, default);
             }
         }
 

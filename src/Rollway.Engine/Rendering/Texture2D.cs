@@ -26,7 +26,7 @@ public sealed class Texture2D : Texture
     public string? ContentPath { get; }
 
     /// <summary>RGBA8 pixels, rows from the top; null for a content texture.</summary>
-    public ReadOnlyMemory<byte>? Pixels => _pixels;
+    public ReadOnlyMemory<byte>? Pixels => _pixels is null ? (ReadOnlyMemory<byte>?)null : _pixels;
 
     /// <summary>Replaces the pixels (and size); the renderer uploads them before the next draw.</summary>
     public void SetPixels(int width, int height, byte[] rgba)

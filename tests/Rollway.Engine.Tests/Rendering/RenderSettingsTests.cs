@@ -92,4 +92,13 @@ public class RenderSettingsTests
         Assert.True(released);
         Assert.True(texture.IsReleased);
     }
+
+    [Fact]
+    public void Texture2D_FromAContentPathHasNoPixels()
+    {
+        var texture = new Texture2D("Textures/Coin.png");
+
+        Assert.Null(texture.Pixels);
+        Assert.Equal("Textures/Coin.png", texture.ContentPath);
+    }
 }
