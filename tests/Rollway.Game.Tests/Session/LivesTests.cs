@@ -10,6 +10,7 @@ public sealed class LivesTests : IDisposable
 {
     private readonly LogCapture _log = new();
     private SessionFixture _f = new();
+    private SmoothFollowCamera? _camera;
 
     public void Dispose()
     {
@@ -179,6 +180,7 @@ public sealed class LivesTests : IDisposable
     [Fact]
     public void Failure_WithAnExplosion_WaitsTwoSecondsFrozenThenRestarts()
     {
+        _camera = _f.Scene.CreateObject("Camera").AddComponent<SmoothFollowCamera>();
         _f.UntilReady();
         M.TapToPlay();
         _f.Ball.HasExplosionEffect = true;
@@ -195,6 +197,7 @@ public sealed class LivesTests : IDisposable
         Assert.Equal(4, M.health);
         Assert.True(_f.Ball.Owner.Transform.GetChild(0).Owner.ActiveSelf);
         Assert.Contains("collide_Box", _f.Services.Sounds);
+        Assert.Same(_f.Ball.Owner, _camera!.target);
         Assert.Null(M.restartWaitCo);
     }
 

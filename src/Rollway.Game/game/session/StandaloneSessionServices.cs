@@ -93,8 +93,11 @@ public class StandaloneSessionServices : ISessionServices
     {
     }
 
+    /// <summary>The scene's follow camera looks at <paramref name="target"/> again.</summary>
     public virtual void ChangeCameraTarget(SceneObject target)
     {
+        ArgumentNullException.ThrowIfNull(target);
+        target.Scene?.FindFirst<SmoothFollowCamera>()?.ChangeCameraTarget(target, false);
     }
 
     public virtual void Quit()
