@@ -201,7 +201,7 @@ internal static class PropertyBinder
             FieldInfo? field = type.GetField(name, flags);
             MemberInfo? member = field is { IsInitOnly: false, IsLiteral: false } ? field : null;
             Type? memberType = field?.FieldType;
-            if (member is null && type.GetProperty(name, flags) is { CanRead: true, CanWrite: true } p && p.GetIndexParameters().Length == 0)
+            if (member is null && type.GetProperty(name, flags) is { CanRead: true } p && p.GetSetMethod() is not null && p.GetIndexParameters().Length == 0)
             {
                 member = p;
                 memberType = p.PropertyType;

@@ -98,6 +98,9 @@ public sealed class ClipSamplingTests
     [InlineData("Panel", "Image/sprite")]
     [InlineData("Panel", "CanvasGroup/alpha.x")]
     [InlineData("", "localPosition")]
+    [InlineData("Panel", "Image/rectTransform")]
+    [InlineData("Panel", "CanvasGroup/IsActiveAndEnabled")]
+    [InlineData("Panel", "Image/IsDestroying")]
     public void BadBinding_IsLoggedAndTheOthersStillApply(string path, string property)
     {
         SceneObject root = Tree();
