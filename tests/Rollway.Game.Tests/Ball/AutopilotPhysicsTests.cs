@@ -1,6 +1,8 @@
 using System.Numerics;
 using com.kest.game;
 using Rollway.Engine.Input;
+using Rollway.Engine.Physics;
+using Rollway.Engine.Scenes;
 using Rollway.Game.Tests.Ball.Fixtures;
 using Rollway.Game.Tests.Track;
 
@@ -119,5 +121,62 @@ public sealed class AutopilotPhysicsTests : IDisposable
         Assert.True(at.X - startX > 1.5f, $"the ball should have rolled forward along the track, at {at}");
         Assert.InRange(at.Z, -0.6f, 0.6f);
         Assert.Equal(0, track.FallGuard.Restarts);
+    }
+
+    [Fact]
+    public void JumpOverTheRail_FallsAndRestartsAtLastCheckpointWithVelocitiesCleared()
+    {
+        (TestTrackScene track, BallAutopilot pilot) = Build();
+        pilot.Active = false;
+        SceneObject second = track.Checkpoints[1];
+        track.Ball.CheckPoint(second, true);
+        track.Scene.Tick(0.02f);
+        track.Ball.body!.Velocity = new Vector3(0f, 6f, 5f);
+        bool fell = false;
+        for (int i = 0; i < 300 && track.FallGuard.Restarts == 0; i++)
+        {
+            track.Scene.Tick(0.02f);
+            fell |= track.Ball.body.Position.Y < -1f;
+        }
+
+        Assert.True(fell);
+        Assert.Equal(1, track.FallGuard.Restarts);
+        Vector3 expected = second.Transform.Position + (Vector3.Transform(Vector3.UnitY, second.Transform.Rotation) * track.Ball.ballRadius);
+        Assert.True(Vector3.Distance(expected, track.Ball.body.Position) < 1e-3f, $"restarted at {track.Ball.body.Position}, expected {expected}");
+        Assert.Equal(Vector3.Zero, track.Ball.body.Velocity);
+        Assert.Equal(Vector3.Zero, track.Ball.body.AngularVelocity);
+
+        // After the restart it rests on the deck at the checkpoint.
+        for (int i = 0; i < 50; i++)
+        {
+            track.Scene.Tick(0.02f);
+        }
+
+        Assert.True(track.Ball.OnGround);
+        Assert.True(Vector3.Distance(expected, track.Ball.body.Position) < 0.1f);
+    }
+
+    [Fact]
+    public void PauseCollider_WakesTouchingLooseBodiesAndStandsInForTheBall()
+    {
+        (TestTrackScene track, BallAutopilot pilot) = Build();
+        pilot.Active = false;
+        track.Scene.Tick(0.02f);
+        SceneObject box = track.Scene.CreateObject("Box");
+        box.Transform.Position = track.Ball.body!.Position + new Vector3(0.5f, 0f, 0f);
+        box.AttachComponent(new BoxCollider { size = new Vector3(0.5f) });
+        box.AttachComponent(new Rigidbody { mass = 0.5f });
+        var loose = new CustomGravityRigidbody();
+        box.AttachComponent(loose);
+
+        track.Ball.BallFakeColliderCheckPoint(true);
+
+        Assert.True(loose.isActive);
+        SceneObject? pause = track.Scene.Find("Level/BallPauseCollider");
+        Assert.NotNull(pause);
+        Assert.True(pause.ActiveSelf);
+        Assert.Equal(track.Ball.ballRadius, pause.GetComponent<SphereCollider>()!.radius);
+        track.Ball.BallFakeColliderCheckPoint(false);
+        Assert.False(pause.ActiveSelf);
     }
 }

@@ -30,6 +30,6 @@ public static class TestTrackLayout
         return list;
     }
 
-    /// <summary>Index of the piece that carries the second checkpoint (after the banked curve).</summary>
-    public const int SecondCheckpointPiece = 4;
+    /// <summary>Index of the piece that carries the second checkpoint: the flat straight before the banked curve.</summary>
+    public const int SecondCheckpointPiece = 2;
 }
