@@ -36,6 +36,26 @@ public sealed class LevelBuildTests : IDisposable
         Assert.Equal(RigidbodyInterpolation.Interpolate, level.Transform.Find("Crate")!.Owner.GetComponent<Rigidbody>()!.interpolation);
     }
 
+    [Fact]
+    public void LevelWithoutASessionComponent_StillCountsLivesAndOffersTheSkip()
+    {
+        using var f = new SessionFixture(levels: new BareLevels());
+        f.UntilReady();
+        f.Manager.TapToPlay();
+
+        f.Manager.Restart(null, false, false);
+
+        Assert.Null(f.Manager.level);
+        Assert.Equal(4, f.Manager.health);
+        Assert.True(f.Manager.skipLevelUI!.ActiveSelf);
+        Assert.True(f.Manager.healthsParent!.ActiveSelf);
+    }
+
+    private sealed class BareLevels : PlaceholderLevels
+    {
+        protected override SceneObject BuildTemplate(int position) => new("Bare_" + position);
+    }
+
     private sealed class PiecesLevels : PlaceholderLevels
     {
         protected override SceneObject BuildTemplate(int position)

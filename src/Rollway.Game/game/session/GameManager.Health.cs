@@ -18,9 +18,9 @@ public sealed partial class GameManager
         }
         set
         {
-            if (_level is not null)
+            if (_levelObject is not null)
             {
-                if (_level.levelType == LevelType.BONUS)
+                if (_level is { levelType: LevelType.BONUS })
                 {
                     // Bonus levels cost no lives.
                     SetActive(healthsParent, false);
@@ -106,7 +106,7 @@ public sealed partial class GameManager
             MenuAnimator? challengeAnim = skipLevelChallengeUI?.GetComponent<MenuAnimator>();
             skipAnim?.Rewind();
             challengeAnim?.Rewind();
-            if (_level is null)
+            if (_levelObject is null)
             {
                 SetActive(skipLevelUI, false);
                 SetActive(skipLevelChallengeUI, false);

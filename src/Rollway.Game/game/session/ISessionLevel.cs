@@ -2,7 +2,10 @@ using Rollway.Engine.Scenes;
 
 namespace com.kest.game;
 
-/// <summary>What the session reads from the component at the root of a built level.</summary>
+/// <summary>
+/// What the session reads from the component at the root of a built level. A level whose root
+/// carries none still plays, as a normal level without a first checkpoint.
+/// </summary>
 public interface ISessionLevel
 {
     LevelType levelType { get; }
