@@ -10,6 +10,11 @@ public sealed partial class PhysicsWorld
 {
     private const int MaxPointsPerPair = 16;
 
+    // The solver's usage mask: bits 0-3 mark slots valid now, bits 4-7 slots used in the last solve.
+    // A rolling ball's contacts are often solved and then broken by the same sub-step's motion, so a
+    // slot counts as touching when either bit is set.
+    private const uint SlotBits = 0xFFu;
+
     private readonly Dictionary<long, ContactPair> _contacts = [];
     private readonly Dictionary<long, ContactPair> _triggers = [];
     private readonly Stack<ContactPair> _pairPool = new();
@@ -70,7 +75,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < all.Length; i++)
         {
             ref ContactData cd = ref all[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0
+            if ((cd.UsageMask & SlotBits) == 0
                 || !_shapes.TryGetValue(cd.Key.Key1, out ShapeRef r1)
                 || !_shapes.TryGetValue(cd.Key.Key2, out ShapeRef r2))
             {
@@ -108,10 +113,11 @@ public sealed partial class PhysicsWorld
         bool shape1IsA = ReferenceEquals(r1.Collider, p.A);
         Vector3 pos1 = cd.Body1.Data.Position;
         Vector3 pos2 = cd.Body2.Data.Position;
-        AddPoint(p, ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, pos1, pos2, shape1IsA, r1, r2);
-        AddPoint(p, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, pos1, pos2, shape1IsA, r1, r2);
-        AddPoint(p, ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, pos1, pos2, shape1IsA, r1, r2);
-        AddPoint(p, ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, pos1, pos2, shape1IsA, r1, r2);
+        uint mask = cd.UsageMask;
+        AddPoint(p, ref cd.Contact0, mask & 0x11u, pos1, pos2, shape1IsA, r1, r2);
+        AddPoint(p, ref cd.Contact1, mask & 0x22u, pos1, pos2, shape1IsA, r1, r2);
+        AddPoint(p, ref cd.Contact2, mask & 0x44u, pos1, pos2, shape1IsA, r1, r2);
+        AddPoint(p, ref cd.Contact3, mask & 0x88u, pos1, pos2, shape1IsA, r1, r2);
     }
 
     private static void AddPoint(ContactPair p, ref ContactData.Contact c, uint used, Vector3 pos1, Vector3 pos2, bool shape1IsA, ShapeRef r1, ShapeRef r2)

@@ -28,6 +28,29 @@ public sealed class RollingTests
 
     [Theory]
     [InlineData(5f)]
+    [InlineData(20f)]
+    [InlineData(40f)]
+    public void RollingSphere_TouchesTrackInEveryStep(float speed)
+    {
+        // Ground state is read from the contacts of each step, so the track must never drop out.
+        var f = new PhysicsFixture();
+        SceneObject track = f.MeshObject(PhysicsFixture.FlatStrip(400));
+        var trackEvents = new PhysicsEventLog();
+        track.AttachComponent(trackEvents);
+        Rigidbody rb = Settle(f, new Vector3(0f, Radius, 0f));
+        rb.Velocity = new Vector3(speed, 0f, 0f);
+        rb.AngularVelocity = new Vector3(0f, 0f, -speed / Radius);
+
+        int steps = (int)(MathF.Min(390f / speed, 4f) / PhysicsFixture.Step);
+        f.Run(steps);
+
+        Assert.Equal(1, trackEvents.Count("contact.enter"));
+        Assert.Equal(0, trackEvents.Count("contact.exit"));
+        Assert.Equal(24 + steps, trackEvents.Count("contact.stay"));
+    }
+
+    [Theory]
+    [InlineData(5f)]
     [InlineData(12f)]
     public void Sphere_RollsRoundCurvedStripWithoutEdgeHops(float speed)
     {
