@@ -69,11 +69,18 @@ internal sealed class ShaderLibrary : IDisposable
         return loaded;
     }
 
-    // "Rollway/Lit" is Lit.fs, "UI/Dissolve" is UI_Dissolve.fs.
-    private GpuShader? Load(string engineName)
+    /// <summary>
+    /// The file name (without extension) for a shader name: "Rollway/Lit" is "Lit", "UI/Dissolve"
+    /// is "UI_Dissolve"; null for names that are not plain (they come from level data).
+    /// </summary>
+    public static string? FileNameFor(string engineName)
     {
+        if (string.IsNullOrEmpty(engineName))
+        {
+            return null;
+        }
+
         string file = engineName.StartsWith("Rollway/", StringComparison.Ordinal) ? engineName["Rollway/".Length..] : engineName.Replace('/', '_');
-        // Names come from level data: keep them to plain file names inside the shader folder.
         foreach (char ch in file)
         {
             if (!char.IsAsciiLetterOrDigit(ch) && ch != '_')
@@ -82,7 +89,13 @@ internal sealed class ShaderLibrary : IDisposable
             }
         }
 
-        if (file.Length == 0)
+        return file.Length == 0 ? null : file;
+    }
+
+    private GpuShader? Load(string engineName)
+    {
+        string? file = FileNameFor(engineName);
+        if (file is null)
         {
             return null;
         }
