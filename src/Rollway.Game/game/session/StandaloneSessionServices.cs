@@ -23,11 +23,29 @@ public class StandaloneSessionServices : ISessionServices
         set => SaveManager.SetInt(SaveKeys.COINS, value);
     }
 
-    public virtual int SkyCurrent { get; set; }
+    private int _skyCurrent;
 
-    public virtual int SkyCount => 0;
+    /// <summary>The theme manager's current sky when the scene has one, else a plain number.</summary>
+    public virtual int SkyCurrent
+    {
+        get => LevelThemeManager.Current is { } themes ? themes.levelThemeSkyHDRCurrrent : _skyCurrent;
+        set
+        {
+            if (LevelThemeManager.Current is { } themes)
+            {
+                themes.levelThemeSkyHDRCurrrent = value;
+            }
+            else
+            {
+                _skyCurrent = value;
+            }
+        }
+    }
 
-    public virtual string CurrentSkyName => "sky_" + SkyCurrent;
+    public virtual int SkyCount => LevelThemeManager.Current?.skyCount ?? 0;
+
+    public virtual string CurrentSkyName =>
+        LevelThemeManager.Current?.currentSky is { } sky ? sky.characterName : "sky_" + SkyCurrent;
 
     public virtual string CurrentSkinName => "ball_0";
 
