@@ -95,7 +95,9 @@ internal sealed partial class SceneRenderer
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
             }
 
+            BindExtraTextures(shader, material);
             Raylib.DrawMesh(parts[item.SubMesh], _material, RaylibConvert.ToRaylib(item.Renderer.Transform.LocalToWorld));
+            UnbindExtraTextures(shader);
             DrawCalls++;
         }
 

@@ -11,11 +11,16 @@ internal sealed partial class SceneRenderer
 {
     // The sky is a full-target rectangle whose fragment shader turns each pixel into a view ray:
     // the camera's own sky material, else the scene's, else the gradient of the render settings.
+    // A material drawn by the built-in sky program gives its gradient colours, a horizon glow,
+    // stars and a turn through named values; one naming a program of its own gets all its values.
     private void DrawSky(Scene scene, EngineCamera camera, Matrix4x4 view, Matrix4x4 projection, int width, int height)
     {
         RenderSettings settings = scene.RenderSettings;
-        Raylib.ClearBackground(RaylibConvert.ToRaylib(settings.SkyHorizonColor));
         EngineMaterial? material = camera.Owner.GetComponent<Skybox>() is { IsActiveAndEnabled: true, material: { } own } ? own : settings.Skybox;
+        Engine.Rendering.Color top = SkyColor(material, "_SkyTopColor", settings.SkyTopColor);
+        Engine.Rendering.Color horizon = SkyColor(material, "_SkyHorizonColor", settings.SkyHorizonColor);
+        Engine.Rendering.Color bottom = SkyColor(material, "_SkyBottomColor", settings.SkyBottomColor);
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(horizon));
         GpuShader sky = material is not null ? _shaders.TryGet(material.ShaderName) ?? _shaders.Sky : _shaders.Sky;
         if (material is not null && !ReferenceEquals(sky, _shaders.Sky))
         {
@@ -25,13 +30,20 @@ internal sealed partial class SceneRenderer
         Matrix4x4 inverse = Matrix4x4.Invert(view * projection, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
         sky.SetMatrix("u_inverseViewProjection", inverse);
         sky.SetVec2("u_resolution", new Vector2(width, height));
-        sky.SetVec3("u_skyTop", RaylibConvert.Rgb(settings.SkyTopColor));
-        sky.SetVec3("u_skyHorizon", RaylibConvert.Rgb(settings.SkyHorizonColor));
-        sky.SetVec3("u_skyBottom", RaylibConvert.Rgb(settings.SkyBottomColor));
+        sky.SetVec3("u_skyTop", RaylibConvert.Rgb(top));
+        sky.SetVec3("u_skyHorizon", RaylibConvert.Rgb(horizon));
+        sky.SetVec3("u_skyBottom", RaylibConvert.Rgb(bottom));
+        sky.SetVec4("u_glow", material is not null && material.HasVector("_GlowColor") ? material.GetVector("_GlowColor") : Vector4.Zero);
+        sky.SetFloat("u_glowAzimuth", material?.GetFloat("_GlowAzimuth") ?? 0f);
+        sky.SetFloat("u_stars", material?.GetFloat("_Stars") ?? 0f);
+        sky.SetFloat("u_rotation", material?.GetFloat("_Rotation") ?? 0f);
         Raylib.BeginShaderMode(sky.Shader);
         Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
+
+    private static Engine.Rendering.Color SkyColor(EngineMaterial? material, string name, Engine.Rendering.Color fallback) =>
+        material is not null && material.HasVector(name) ? material.GetColor(name) : fallback;
 
     // With a render resolution set by the quality settings, screen cameras draw into an offscreen
     // target of that size, scaled to the window afterwards.

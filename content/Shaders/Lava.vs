@@ -1,0 +1,21 @@
+#version 330
+// Lava plane: world position for the flow and fog (the clip position is unused here but keeps
+// one vertex stage for both surfaces).
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+
+uniform mat4 mvp;
+uniform mat4 matModel;
+
+out vec3 fragPosition;
+out vec4 fragClip;
+out vec2 fragTexCoord;
+
+void main()
+{
+    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+    fragTexCoord = vertexTexCoord;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    fragClip = gl_Position;
+}
