@@ -5,6 +5,7 @@ using WaterSurface = com.kest.game.Water;
 
 namespace Rollway.Game.Tests.Water;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class WaterRenderTests
 {
     [Fact]
