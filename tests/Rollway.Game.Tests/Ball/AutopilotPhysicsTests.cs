@@ -179,4 +179,20 @@ public sealed class AutopilotPhysicsTests : IDisposable
         track.Ball.BallFakeColliderCheckPoint(false);
         Assert.False(pause.ActiveSelf);
     }
+
+    [Fact]
+    public void Autopilot_FinishesThirtyPieceTrack()
+    {
+        TestTrackScene track = TestTrackScene.BuildWithPhysics(TrackFixtures.Profile(TestTrackScene.DeckProfile), layout: TestTrackLayout.Repeated(30));
+        BallAutopilot pilot = BallAutopilot.Engage(track.Ball, track.Path);
+        int frames = 0;
+        while (pilot.Progress < track.Path.Length - 0.5f && frames < 15000)
+        {
+            track.Scene.Tick(0.02f);
+            frames++;
+        }
+
+        Assert.Equal(0, track.FallGuard.Restarts);
+        Assert.True(pilot.Progress >= track.Path.Length - 0.5f, $"reached {pilot.Progress} of {track.Path.Length} in {frames} frames");
+    }
 }
