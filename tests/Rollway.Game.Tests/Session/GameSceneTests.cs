@@ -87,6 +87,46 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void GameScene_HomeFromPause_RebuildsTheLevelAndPlaysAgain()
+    {
+        Frames(120);
+        Click("UI/TapToPlay");
+        Frames(10);
+        Click("UI/PauseButton");
+        Frames(5);
+
+        Click("UI/PausePanel/Card/Home");
+        Frames(120);
+
+        Assert.True(Active("UI/Main"));
+        Assert.False(Active("UI/PausePanel"));
+        Assert.Equal(1f, _scene.Time.TimeScale);
+        Assert.Equal(GameManager.GameState.Create, M.gameState);
+        Click("UI/TapToPlay");
+        Frames(5);
+        Assert.Equal(GameManager.GameState.Play, M.gameState);
+        AssertNoUnexpectedLogs();
+    }
+
+    [Fact]
+    public void GameScene_PauseRightAfterTheTap_StaysOpen()
+    {
+        Frames(120);
+        Click("UI/TapToPlay");
+        Frames(2);
+
+        Click("UI/PauseButton");
+        Frames(30);
+
+        Assert.True(Active("UI/PausePanel"));
+        Click("UI/PausePanel/Card/Restart");
+        Frames(120);
+        Assert.False(Active("UI/PausePanel"));
+        Assert.Equal(1f, _scene.Time.TimeScale);
+        AssertNoUnexpectedLogs();
+    }
+
+    [Fact]
     public void GameScene_FinishThenNext_ShowsTheCompleteCardAndReturnsHomeOnTheNextLevel()
     {
         Frames(120);
