@@ -77,6 +77,38 @@ public sealed partial class ContentStore : IContentSource
         TypeModels.MarkShared(typeof(T));
     }
 
+    /// <summary>
+    /// The content paths of the files directly in <paramref name="folder"/> ending with
+    /// <paramref name="extension"/>, in ordinal order; ".json" is left off, as documents write them.
+    /// An absent folder gives an empty list.
+    /// </summary>
+    public IReadOnlyList<string> List(string folder, string extension = ".json")
+    {
+        ArgumentNullException.ThrowIfNull(extension);
+        string normalized = ContentPaths.Normalize(folder);
+        string full = ContentPaths.Combine(RootPath, normalized);
+        if (!Directory.Exists(full))
+        {
+            return [];
+        }
+
+        var paths = new List<string>();
+        foreach (string file in Directory.GetFiles(full))
+        {
+            string name = Path.GetFileName(file);
+            if (!name.EndsWith(extension, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            string relative = normalized + "/" + name;
+            paths.Add(extension == ".json" ? relative[..^5] : relative);
+        }
+
+        paths.Sort(StringComparer.Ordinal);
+        return paths;
+    }
+
     /// <summary>Whether <paramref name="path"/> (or path + ".json") names a file of the content folder.</summary>
     public bool Exists(string path) => TryResolve(ContentPaths.Normalize(path), out _, out _);
 

@@ -49,6 +49,17 @@ public sealed class ContentStoreTests
     }
 
     [Fact]
+    public void List_GivesTheFolderDocumentsAsContentPaths()
+    {
+        using TempContent content = Content().Write("Templates/Coin.json", "{}").Write("Templates/readme.txt", "x").Write("Templates/Sub/Deep.json", "{}");
+
+        Assert.Equal(["Templates/Coin", "Templates/Probe"], content.Store.List("Templates"));
+        Assert.Equal(["Templates/readme.txt"], content.Store.List("Templates/", ".txt"));
+        Assert.Empty(content.Store.List("Nowhere"));
+        Assert.Throws<ContentException>(() => content.Store.List("../"));
+    }
+
+    [Fact]
     public void Load_MissingFile_SaysWhatWasTried()
     {
         using TempContent content = Content();
