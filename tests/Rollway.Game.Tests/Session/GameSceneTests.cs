@@ -127,6 +127,28 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void GameScene_ReplayFromTheCompleteCard_OffersPlayAgainAndGoesBackALevel()
+    {
+        Frames(120);
+        Click("UI/TapToPlay");
+        Frames(5);
+        M.GameComplete(0.1f);
+        Frames(30);
+        Assert.Equal(1, M.levelId);
+
+        Click("UI/Complete/Card/Replay");
+        Frames(120);
+
+        Assert.Equal(0, M.levelId);
+        Assert.False(Active("UI/Complete"));
+        Assert.True(Active("UI/RaceStart"));
+        Click("UI/TapToPlay");
+        Assert.Equal(GameManager.GameState.Play, M.gameState);
+        Assert.False(Active("UI/RaceStart"));
+        AssertNoUnexpectedLogs();
+    }
+
+    [Fact]
     public void GameScene_FinishThenNext_ShowsTheCompleteCardAndReturnsHomeOnTheNextLevel()
     {
         Frames(120);
