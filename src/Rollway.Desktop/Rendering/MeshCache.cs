@@ -29,8 +29,19 @@ internal sealed class MeshCache : IDisposable
 
         if (entry.Version != mesh.Version || entry.Parts is null)
         {
-            Free(entry);
-            entry.Parts = Upload(mesh);
+            // A mesh that changes again and again (a morphing platform) keeps its GPU buffers
+            // and has them rewritten; anything else is uploaded afresh.
+            if (entry.Parts is not null && SameShape(entry.Parts, mesh))
+            {
+                Rewrite(entry.Parts, mesh);
+                entry.Rewrites++;
+            }
+            else
+            {
+                Free(entry);
+                entry.Parts = Upload(mesh, dynamic: entry.Version >= 0);
+            }
+
             entry.Version = mesh.Version;
         }
 
@@ -57,13 +68,62 @@ internal sealed class MeshCache : IDisposable
         }
     }
 
-    private static unsafe Mesh[] Upload(EngineMesh source)
+    /// <summary>Times meshes were rewritten in place instead of uploaded anew (for tests and logs).</summary>
+    public long InPlaceRewrites
+    {
+        get
+        {
+            long n = 0;
+            foreach (Entry e in _entries.Values)
+            {
+                n += e.Rewrites;
+            }
+
+            return n;
+        }
+    }
+
+    private static bool SameShape(Mesh[] parts, EngineMesh mesh)
+    {
+        if (parts.Length != mesh.SubMeshCount)
+        {
+            return false;
+        }
+
+        for (int s = 0; s < parts.Length; s++)
+        {
+            int[] tris = mesh.GetTriangles(s);
+            if (parts[s].VertexCount != tris.Length - (tris.Length % 3))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static unsafe void Rewrite(Mesh[] parts, EngineMesh source)
+    {
+        for (int s = 0; s < parts.Length; s++)
+        {
+            Mesh m = parts[s];
+            if (m.VertexCount == 0)
+            {
+                continue;
+            }
+
+            Fill(ref m, source, source.GetTriangles(s));
+            int n = m.VertexCount;
+            Raylib.UpdateMeshBuffer(m, 0, m.Vertices, n * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, n * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(m, 2, m.Normals, n * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(m, 3, m.Colors, n * 4, 0);
+        }
+    }
+
+    private static unsafe Mesh[] Upload(EngineMesh source, bool dynamic)
     {
         var parts = new Mesh[source.SubMeshCount];
-        Vector3[] positions = source.Positions;
-        Vector3[] normals = source.Normals;
-        Vector2[] uv = source.Uv0;
-        Rollway.Engine.Rendering.Color[] colors = source.Colors;
         for (int s = 0; s < parts.Length; s++)
         {
             int[] tris = source.GetTriangles(s);
@@ -79,6 +139,23 @@ internal sealed class MeshCache : IDisposable
             m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
             m.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
             m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+            Fill(ref m, source, tris);
+            Raylib.UploadMesh(ref m, dynamic);
+            parts[s] = m;
+        }
+
+        return parts;
+    }
+
+    // Unindexed copy of one sub-mesh into the mesh's CPU arrays (allocated to its vertex count).
+    private static unsafe void Fill(ref Mesh m, EngineMesh source, int[] tris)
+    {
+        Vector3[] positions = source.Positions;
+        Vector3[] normals = source.Normals;
+        Vector2[] uv = source.Uv0;
+        Rollway.Engine.Rendering.Color[] colors = source.Colors;
+        int n = m.VertexCount;
+        {
             for (int i = 0; i < n; i++)
             {
                 int v = tris[i];
@@ -99,12 +176,7 @@ internal sealed class MeshCache : IDisposable
                 m.Colors[(i * 4) + 2] = RaylibConvert.ToByte(c.B);
                 m.Colors[(i * 4) + 3] = RaylibConvert.ToByte(c.A);
             }
-
-            Raylib.UploadMesh(ref m, false);
-            parts[s] = m;
         }
-
-        return parts;
     }
 
     private static void Free(Entry entry)
@@ -140,5 +212,6 @@ internal sealed class MeshCache : IDisposable
         public int Version = -1;
         public Mesh[]? Parts;
         public long LastUsed;
+        public long Rewrites;
     }
 }
