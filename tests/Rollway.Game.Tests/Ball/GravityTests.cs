@@ -130,4 +130,31 @@ public sealed class GravityTests : IDisposable
 
         Assert.Equal([true, false], swaps);
     }
+
+    [Fact]
+    public void Figure_GoesLimpWhenWoken_BonesGetTheirMass()
+    {
+        var scene = new Scene();
+        scene.CreateObject("G").AddComponent<GravitySource>();
+        SceneObject figureObject = scene.CreateObject("Figure");
+        figureObject.AddComponent<FakeBody>();
+        var animator = figureObject.AddComponent<Rollway.Engine.Animation.Animator>();
+        SceneObject bones = scene.CreateObject("Bones", figureObject);
+        var bone = bones.AddComponent<Rollway.Engine.Physics.Rigidbody>();
+        var figure = new CustomGravityRigidbodyCharacter { animator = animator, skeletons = bones };
+        figureObject.AttachComponent(figure);
+        scene.Tick(0.02f);
+
+        Assert.Equal(0.005f, bone.mass);
+        Assert.InRange(bones.Transform.LocalScale.X, 1f, 1.05f);
+        Assert.False(figure.isRagdoll);
+        Assert.True(animator.Enabled);
+
+        figure.isActive = true;
+
+        Assert.True(figure.isRagdoll);
+        Assert.False(animator.Enabled);
+        figure.isRagdoll = false;
+        Assert.True(animator.Enabled);
+    }
 }
