@@ -1,3 +1,5 @@
+using Rollway.Engine.Scenes;
+
 namespace com.kest.game;
 
 public sealed partial class GameManager
@@ -112,14 +114,14 @@ public sealed partial class GameManager
         }
     }
 
-    private static void SetToggles(bool off, List<Rollway.Engine.Scenes.SceneObject> onButtons, List<Rollway.Engine.Scenes.SceneObject> offButtons)
+    private static void SetToggles(bool off, List<SceneObject> onButtons, List<SceneObject> offButtons)
     {
-        foreach (var b in onButtons)
+        foreach (SceneObject b in onButtons)
         {
             b.SetActive(!off);
         }
 
-        foreach (var b in offButtons)
+        foreach (SceneObject b in offButtons)
         {
             b.SetActive(off);
         }
@@ -128,7 +130,7 @@ public sealed partial class GameManager
     private ISessionBall? FindBall()
     {
         var found = new List<ISessionBall>();
-        foreach (var root in Scene.Roots)
+        foreach (SceneObject root in Scene.Roots)
         {
             root.GetComponentsInChildren(found, includeInactive: true);
             if (found.Count > 0)

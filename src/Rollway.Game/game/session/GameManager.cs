@@ -199,8 +199,6 @@ public sealed partial class GameManager : TorvSingleton<GameManager>
         }
     }
 
-    private float TimeScale => Owner.Scene?.Time.TimeScale ?? 1f;
-
     private static void SetActive(SceneObject? obj, bool active) => obj?.SetActive(active);
 
     private static bool IsShown(SceneObject? obj) => obj is { ActiveSelf: true };
