@@ -75,6 +75,7 @@ internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
         scene.CameraRenderer = this;
         _frame++;
         DrawCalls = 0;
+        ParticlesDrawn = 0;
         int screenW = Raylib.GetScreenWidth();
         int screenH = Raylib.GetScreenHeight();
         PrepareFrameTarget(scene.Quality, screenW, screenH);
@@ -209,6 +210,11 @@ internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
         if (_frameTarget is { } ft)
         {
             Raylib.UnloadRenderTexture(ft);
+        }
+
+        if (_particleTexture.Id != 0)
+        {
+            Raylib.UnloadTexture(_particleTexture);
         }
 
         _meshes.Dispose();
