@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Rollway.Engine.Logging;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 using EngineCamera = Rollway.Engine.Rendering.Camera;
@@ -199,7 +200,15 @@ internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
             {
                 if (components[i] is IRenderCallback callback && components[i].IsActiveAndEnabled)
                 {
-                    callback.OnWillRenderObject(camera);
+                    // Game code runs here; a fault in it costs that object's extra view, not the frame.
+                    try
+                    {
+                        callback.OnWillRenderObject(camera);
+                    }
+                    catch (Exception e) when (e is not OutOfMemoryException)
+                    {
+                        Log.Error($"render callback of {components[i].GetType().Name} on '{item.Renderer.Owner.GetPath()}' failed: {e}");
+                    }
                 }
             }
         }
