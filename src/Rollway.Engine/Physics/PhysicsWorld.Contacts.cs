@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> _triggerStay = [];
     private readonly List<ContactPair> _triggerExit = [];
     private readonly List<long> _gone = [];
+    private readonly List<(ulong, ulong)> _stale = [];
     private int _stepIndex;
     private int _subStep;
 
@@ -83,7 +84,38 @@ public sealed partial class PhysicsWorld
             }
 
             AddContact(ref cd, r1, r2);
+            // Sleeping pairs are not tested at all; their contacts stand until they wake.
+            if (IsSphereOnMesh(r1.Collider, r2.Collider) && (cd.Body1.Data.IsActive || cd.Body2.Data.IsActive)
+                && !_touchedSphereMesh.Contains((cd.Key.Key1, cd.Key.Key2)))
+            {
+                _stale.Add((cd.Key.Key1, cd.Key.Key2));
+            }
         }
+
+        DropStaleSphereContacts();
+    }
+
+    private static bool IsSphereOnMesh(Collider a, Collider b) =>
+        (a is MeshCollider && b is SphereCollider) || (a is SphereCollider && b is MeshCollider);
+
+    /// <summary>
+    /// Removes sphere-on-mesh contacts the narrow phase did not confirm in this sub-step. The solver keeps
+    /// a contact until its points drift apart, anchored on the sphere; a spinning ball turns that anchor
+    /// into the deck and the stale contact kicks it up (a ball set rolling at 12 units/s after resting
+    /// near a seam was thrown up at 1 unit/s). A sphere's contact is cheap to find again when it is real.
+    /// </summary>
+    private void DropStaleSphereContacts()
+    {
+        foreach ((ulong k1, ulong k2) in _stale)
+        {
+            if (_world.GetArbiter(k1, k2, out Arbiter? arbiter))
+            {
+                _world.Remove(arbiter);
+            }
+        }
+
+        _stale.Clear();
+        _touchedSphereMesh.Clear();
     }
 
     private void AddContact(ref ContactData cd, ShapeRef r1, ShapeRef r2)

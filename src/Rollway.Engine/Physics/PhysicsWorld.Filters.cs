@@ -15,6 +15,9 @@ public sealed partial class PhysicsWorld
     private bool _layersAllOn = true;
     private float _cosSmooth;
 
+    // Sphere-on-mesh arbiters the narrow phase confirmed in the running sub-step (see DropStaleSphereContacts).
+    private readonly HashSet<(ulong, ulong)> _touchedSphereMesh = [];
+
     /// <summary>Makes two colliders pass through each other, or collide again with <paramref name="ignore"/> false.</summary>
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
@@ -167,6 +170,11 @@ public sealed partial class PhysicsWorld
             && !_edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))
         {
             return false;
+        }
+
+        if ((a is MeshCollider && b is SphereCollider) || (a is SphereCollider && b is MeshCollider))
+        {
+            _touchedSphereMesh.Add((shapeA.ShapeId, shapeB.ShapeId));
         }
 
         // The solver would take the larger of the two bodies' values; the materials decide instead.

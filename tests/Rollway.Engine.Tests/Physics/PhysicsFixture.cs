@@ -106,6 +106,23 @@ internal sealed class PhysicsFixture
         return mesh;
     }
 
+    /// <summary>Height of <see cref="WavyStrip"/> at <paramref name="x"/>.</summary>
+    public static float Wave(float x) => 0.5f * MathF.Sin(x / 8f);
+
+    /// <summary>A strip along +X over gentle hills (<see cref="Wave"/>), quads of <paramref name="step"/> units, folding by about 3 degrees at most per edge.</summary>
+    public static Mesh WavyStrip(int quads, float step = 0.5f, float width = 4f, float start = -2f)
+    {
+        var positions = new Vector3[(quads + 1) * 2];
+        for (int i = 0; i <= quads; i++)
+        {
+            float x = start + (i * step);
+            positions[2 * i] = new Vector3(x, Wave(x), -width / 2f);
+            positions[(2 * i) + 1] = new Vector3(x, Wave(x), width / 2f);
+        }
+
+        return StripMesh(positions, quads, "Wavy");
+    }
+
     /// <summary>A flat strip bent round a horizontal arc of <paramref name="radius"/> about the origin, starting on +X.</summary>
     public static Mesh ArcStrip(int quads, float radius, float degrees, float width = 4f)
     {

@@ -27,6 +27,52 @@ public sealed class RollingTests
     }
 
     [Theory]
+    [InlineData(4f)]
+    [InlineData(12f)]
+    public void Sphere_RollsOverGentleHillsWithoutHops(float speed)
+    {
+        var f = new PhysicsFixture();
+        f.MeshObject(PhysicsFixture.WavyStrip(800));
+        Rigidbody rb = Settle(f, new Vector3(0f, PhysicsFixture.Wave(0f) + Radius, 0f));
+        rb.Velocity = new Vector3(speed, speed / 16f, 0f);
+        rb.AngularVelocity = new Vector3(0f, 0f, -speed / Radius);
+
+        int steps = (int)(3f / PhysicsFixture.Step);
+        f.Run(steps, _ =>
+        {
+            // Along the surface normal the ball neither moves off nor sinks in.
+            Vector3 p = rb.Position;
+            float slope = 0.5f / 8f * MathF.Cos(p.X / 8f);
+            var normal = Vector3.Normalize(new Vector3(-slope, 1f, 0f));
+            float gap = ((p.Y - PhysicsFixture.Wave(p.X)) * normal.Y) - Radius;
+            Assert.True(MathF.Abs(Vector3.Dot(rb.Velocity, normal)) < 0.08f, $"speed off the surface {Vector3.Dot(rb.Velocity, normal)} at x = {p.X}");
+            Assert.True(MathF.Abs(gap) < 0.012f, $"gap {gap} at x = {p.X}");
+        });
+    }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(20f)]
+    [InlineData(40f)]
+    public void Sphere_RollsAcrossSeamsBetweenPiecesWithoutHops(float speed)
+    {
+        // A track is a chain of pieces, each its own mesh collider, butted end to end.
+        var f = new PhysicsFixture();
+        for (int k = 0; k < 8; k++)
+        {
+            f.MeshObject(PhysicsFixture.FlatStrip(20, 4f, -2f + (20 * k)), "Piece" + k);
+        }
+
+        Rigidbody rb = Settle(f, new Vector3(0f, Radius, 0f));
+        rb.Velocity = new Vector3(speed, 0f, 0f);
+        rb.AngularVelocity = new Vector3(0f, 0f, -speed / Radius);
+
+        float restY = rb.Position.Y;
+        int steps = (int)(MathF.Min(150f / speed, 4f) / PhysicsFixture.Step);
+        f.Run(steps, _ => AssertOnSurface(rb.Velocity.Y, rb.Position.Y - restY));
+    }
+
+    [Theory]
     [InlineData(5f)]
     [InlineData(20f)]
     [InlineData(40f)]
