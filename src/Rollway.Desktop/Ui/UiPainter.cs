@@ -3,7 +3,6 @@ using Raylib_cs;
 using Rollway.Desktop.Rendering;
 using Rollway.Desktop.Text;
 using Rollway.Engine.UI;
-using EngineColor = Rollway.Engine.Rendering.Color;
 using EngineMaterial = Rollway.Engine.Rendering.Material;
 using EngineRenderTexture = Rollway.Engine.Rendering.RenderTexture;
 using EngineTexture = Rollway.Engine.Rendering.Texture;
@@ -230,7 +229,4 @@ internal sealed class UiPainter
             _font.Draw(c.Text, at + new Vector2(MathF.Max(1f, c.FontSize * 0.04f), 0f), c.FontSize, color);
         }
     }
-
-    /// <summary>Colour helper for tests of the painter's inputs.</summary>
-    public static Raylib_cs.Color Tint(EngineColor c) => RaylibConvert.ToRaylib(c);
 }
