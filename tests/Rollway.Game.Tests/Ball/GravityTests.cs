@@ -157,4 +157,25 @@ public sealed class GravityTests : IDisposable
         figure.isRagdoll = false;
         Assert.True(animator.Enabled);
     }
+
+    [Fact]
+    public void SourcesOfAnotherThreadsScene_AreNotSeen()
+    {
+        var scene = new Scene();
+        scene.CreateObject("Here").AddComponent<GravitySource>();
+        int seenThere = -1;
+        var other = new Thread(() =>
+        {
+            var there = new Scene();
+            GravitySource s = there.CreateObject("There").AddComponent<GravitySource>();
+            s.gravityMagnitude = 1f;
+            seenThere = CustomGravity.sources.Count;
+        });
+        other.Start();
+        other.Join();
+
+        Assert.Equal(1, seenThere);
+        Assert.Single(CustomGravity.sources);
+        Assert.Equal(new Vector3(0f, -9.81f, 0f), CustomGravity.GetGravity(Vector3.Zero));
+    }
 }

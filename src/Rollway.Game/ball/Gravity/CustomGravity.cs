@@ -6,11 +6,16 @@ namespace com.kest.game;
 /// <summary>
 /// The registry of gravity sources. Gravity at a point is the sum of every registered source's
 /// pull there, in registration order; the engine's own gravity is off for every body the game moves.
+/// Scenes live on one thread (the game's main thread), so the registry is kept per thread: scenes
+/// run side by side on other threads, as parallel tests do, never pull on each other's bodies.
 /// </summary>
 public static class CustomGravity
 {
-    /// <summary>Registered sources, in the order they were enabled.</summary>
-    public static readonly List<GravitySource> sources = [];
+    [ThreadStatic]
+    private static List<GravitySource>? t_sources;
+
+    /// <summary>Registered sources of this thread's scenes, in the order they were enabled.</summary>
+    public static List<GravitySource> sources => t_sources ??= [];
 
     /// <summary>Adds a source (once); called when a source is enabled.</summary>
     public static void Register(GravitySource source)
