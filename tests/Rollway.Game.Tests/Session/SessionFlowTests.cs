@@ -197,6 +197,40 @@ public sealed class SessionFlowTests : IDisposable
         Assert.Equal(0f, _f.Scene.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData("ad open", 2)]
+    [InlineData("rate shown", 2)]
+    [InlineData("out of lives shown", 2)]
+    [InlineData("home", 0)]
+    [InlineData("ready", 3)]
+    [InlineData("playing", 3)]
+    public void ApplicationPause_OpensThePausePanelOnlyFromPlayOrReady(string situation, int expected)
+    {
+        Reach("Play");
+        switch (situation)
+        {
+            case "ad open":
+                M.AdOpen(true);
+                break;
+            case "rate shown":
+                M.rateUs_UI!.SetActive(true);
+                break;
+            case "out of lives shown":
+                M.noBallslUI!.SetActive(true);
+                break;
+            case "home":
+                M.SetMenuUI(0);
+                break;
+            case "ready":
+                M.SetMenuUI(1);
+                break;
+        }
+
+        _f.Scene.SetApplicationPaused(true);
+
+        Assert.Equal(expected, M.uiID);
+    }
+
     [Fact]
     public void RestartLevelCloseAds_RecordsALossThenRebuilds()
     {
