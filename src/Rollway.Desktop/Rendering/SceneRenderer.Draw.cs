@@ -11,9 +11,6 @@ internal sealed partial class SceneRenderer
 {
     private static readonly Vector4 White4 = Vector4.One;
 
-    // Material map slots 1..6 carry extra textures; 7..9 are cube-map slots in Raylib's DrawMesh.
-    private const int ExtraTextureSlots = 6;
-
     private readonly List<string> _keywordScratch = [];
 
     private void DrawCamera(Scene scene, EngineCamera camera, List<DrawItem> items)
@@ -66,7 +63,7 @@ internal sealed partial class SceneRenderer
                 ApplyFrameUniforms(scene, shader, lighting);
             }
 
-            ApplyMaterial(scene, shader, material, forMesh: true);
+            ApplyMaterial(scene, shader, material, batched: false);
             int cull = material is not null && material.HasProperty("_Cull") ? material.GetInt("_Cull") : 2;
             if (cull != currentCull)
             {
@@ -224,13 +221,8 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    private unsafe void BindMeshTexture(GpuShader shader, int slot, int location, Raylib_cs.Texture2D texture)
-    {
-        _material.Maps[slot].Texture = texture;
-        shader.Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + slot] = location;
-    }
-
-    private void ApplyMaterial(Scene scene, GpuShader shader, EngineMaterial? material, bool forMesh = false)
+    /// <summary>Sends a material's values; <paramref name="batched"/> for 2D draws (UI, sky) that go through Raylib's batch.</summary>
+    private void ApplyMaterial(Scene scene, GpuShader shader, EngineMaterial? material, bool batched)
     {
         // Values the previous material set and this one lacks go back to the global value or a default.
         foreach (string name in shader.TakeMaterialUniforms())
@@ -246,14 +238,6 @@ internal sealed partial class SceneRenderer
         if (material is null)
         {
             shader.SetVec4(EngineMaterial.ColorProperty, White4);
-            if (forMesh)
-            {
-                for (int unused = 1; unused <= ExtraTextureSlots; unused++)
-                {
-                    BindMeshTexture(shader, unused, -1, default);
-                }
-            }
-
             return;
         }
 
@@ -281,37 +265,17 @@ internal sealed partial class SceneRenderer
             shader.MarkSetByMaterial(kv.Key);
         }
 
-        // Meshes bind extra textures through material map slots (DrawMesh binds those itself);
+        // Meshes bind extra textures through material map slots (SceneRenderer.Textures.cs);
         // 2D draws go through Raylib's batch, which binds what SetShaderValueTexture names.
-        int slot = 1;
-        foreach (KeyValuePair<string, Texture> kv in values.Textures)
+        if (batched)
         {
-            if (kv.Key == EngineMaterial.MainTextureProperty)
+            foreach (KeyValuePair<string, Texture> kv in values.Textures)
             {
-                continue;
-            }
-
-            int loc = shader.Location(kv.Key);
-            if (loc < 0)
-            {
-                continue;
-            }
-
-            if (!forMesh)
-            {
-                Raylib.SetShaderValueTexture(shader.Shader, loc, _textures.Get(kv.Value));
-            }
-            else if (slot <= ExtraTextureSlots)
-            {
-                BindMeshTexture(shader, slot++, loc, _textures.Get(kv.Value));
-            }
-        }
-
-        if (forMesh)
-        {
-            for (; slot <= ExtraTextureSlots; slot++)
-            {
-                BindMeshTexture(shader, slot, -1, default);
+                int loc = kv.Key == EngineMaterial.MainTextureProperty ? -1 : shader.Location(kv.Key);
+                if (loc >= 0)
+                {
+                    Raylib.SetShaderValueTexture(shader.Shader, loc, _textures.Get(kv.Value));
+                }
             }
         }
 

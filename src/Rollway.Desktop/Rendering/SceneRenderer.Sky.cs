@@ -24,7 +24,7 @@ internal sealed partial class SceneRenderer
         GpuShader sky = material is not null ? _shaders.TryGet(material.ShaderName) ?? _shaders.Sky : _shaders.Sky;
         if (material is not null && !ReferenceEquals(sky, _shaders.Sky))
         {
-            ApplyMaterial(scene, sky, material);
+            ApplyMaterial(scene, sky, material, batched: true);
         }
 
         Matrix4x4 inverse = Matrix4x4.Invert(view * projection, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;

@@ -60,7 +60,7 @@ internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
 
         if (_scene is not null)
         {
-            ApplyMaterial(_scene, shader, material);
+            ApplyMaterial(_scene, shader, material, batched: true);
         }
 
         return shader;
