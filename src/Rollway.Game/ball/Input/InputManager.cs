@@ -28,8 +28,15 @@ public sealed class InputManager : Component
     private Vector2 _keyFinger = new(0.5f, 0.5f);
     private bool _multiTouch = true;
 
-    /// <summary>The manager of the running scene, set when it is created.</summary>
-    public static InputManager? Instance { get; private set; }
+    [ThreadStatic]
+    private static InputManager? t_instance;
+
+    /// <summary>The manager of the running scene, set when it is created (one per thread, as scenes live on one thread).</summary>
+    public static InputManager? Instance
+    {
+        get => t_instance;
+        private set => t_instance = value;
+    }
 
     /// <summary>The host's pointer; the headless default is never touched.</summary>
     public IPointerInput Source
