@@ -47,4 +47,19 @@ public sealed class ShippedContentTests
         SceneDocument doc = store.LoadScene(path);
         Assert.NotEmpty(doc.Roots);
     }
+
+    [Theory]
+    [MemberData(nameof(Documents))]
+    public void ShippedDocument_WrittenBack_ReadsAsTheSameDocument(string path)
+    {
+        if (path.Length == 0)
+        {
+            return;
+        }
+
+        var store = new ContentStore(ContentStore.FindDefaultRoot());
+        string first = SceneDocumentWriter.Write(store.LoadScene(path).Roots, store, path);
+        List<Rollway.Engine.Scenes.SceneObject> again = Rollway.Engine.Content.Documents.DocumentReader.Read(System.Text.Encoding.UTF8.GetBytes(first), path + " (written)", store);
+        Assert.Equal(first, SceneDocumentWriter.Write(again, store, path));
+    }
 }
