@@ -64,6 +64,33 @@ public sealed class ContactTests
         Assert.Same(ball.GetComponent<Rigidbody>(), mirrored.rigidbody);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Contact_LastsWhileTheBodySleeps(bool onMesh)
+    {
+        var f = new PhysicsFixture();
+        if (onMesh)
+        {
+            f.MeshObject(PhysicsFixture.FlatStrip(10));
+        }
+        else
+        {
+            f.Box(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        }
+
+        SceneObject ball = f.Ball(new Vector3(0.3f, 0.25f, 0.2f));
+        var events = new PhysicsEventLog();
+        ball.AttachComponent(events);
+
+        f.Run(300);
+
+        Assert.True(ball.GetComponent<Rigidbody>()!.IsSleeping);
+        Assert.Equal(1, events.Count("contact.enter"));
+        Assert.Equal(0, events.Count("contact.exit"));
+        Assert.Equal(300, events.Events.Count);
+    }
+
     [Fact]
     public void Contact_OnMeshReportsTouchedTriangle()
     {
