@@ -24,11 +24,15 @@ public class PhysicsStepBench
     [Params(true, false)]
     public bool Sleeping { get; set; }
 
+    /// <summary>Longest sub-step: the default 1/240 s (5 sub-steps of a 0.02 s step), or 1/100 s (2) for comparison.</summary>
+    [Params(1f / 240f, 1f / 100f)]
+    public float SubStep { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _scene = new Scene("Bench");
-        _world = new PhysicsWorld(_scene, new PhysicsSettings { AllowSleeping = Sleeping });
+        _world = new PhysicsWorld(_scene, new PhysicsSettings { AllowSleeping = Sleeping, MaxSubStepLength = SubStep });
         _scene.Physics = _world;
 
         const int pieces = 30;

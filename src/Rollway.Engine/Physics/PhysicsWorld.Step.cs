@@ -133,7 +133,8 @@ public sealed partial class PhysicsWorld
     private void SyncInBody(BodyRecord r, Rigidbody rb, float dt)
     {
         ApplySettings(r, rb);
-        if (rb.mass != r.AppliedMass)
+        // Equals, so a NaN mass is applied (and warned about) once, not every step.
+        if (!rb.mass.Equals(r.AppliedMass))
         {
             UpdateMass(r);
         }
