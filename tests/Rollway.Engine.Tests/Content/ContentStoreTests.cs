@@ -60,6 +60,16 @@ public sealed class ContentStoreTests
     }
 
     [Fact]
+    public void Load_DocumentWithByteOrderMark_Loads()
+    {
+        using TempContent content = Content();
+        File.WriteAllBytes(Path.Combine(content.Root, "Templates", "Bom.json"), [0xEF, 0xBB, 0xBF, .. "{ \"name\": \"B\" }"u8.ToArray()]);
+        File.WriteAllBytes(Path.Combine(content.Root, "Records", "Bom.json"), [0xEF, 0xBB, 0xBF, .. "{ \"radius\": 4 }"u8.ToArray()]);
+        Assert.Equal("B", content.Store.LoadTemplate("Templates/Bom").Name);
+        Assert.Equal(4f, content.Store.LoadRecord<ProbeRecord>("Records/Bom").radius);
+    }
+
+    [Fact]
     public void Load_MissingFile_SaysWhatWasTried()
     {
         using TempContent content = Content();

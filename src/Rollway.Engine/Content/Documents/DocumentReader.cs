@@ -43,7 +43,7 @@ internal sealed partial class DocumentReader
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, ParseOptions);
+            doc = JsonDocument.Parse(SkipByteOrderMark(json), ParseOptions);
         }
         catch (JsonException e)
         {
@@ -71,7 +71,7 @@ internal sealed partial class DocumentReader
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, ParseOptions);
+            doc = JsonDocument.Parse(SkipByteOrderMark(json), ParseOptions);
         }
         catch (JsonException e)
         {
@@ -92,6 +92,10 @@ internal sealed partial class DocumentReader
             return record;
         }
     }
+
+    // Editors on some systems start UTF-8 files with a byte order mark, which the parser refuses.
+    private static ReadOnlyMemory<byte> SkipByteOrderMark(ReadOnlyMemory<byte> json) =>
+        json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? json[3..] : json;
 
     private void ReadTop(JsonElement top)
     {
