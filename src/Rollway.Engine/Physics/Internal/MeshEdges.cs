@@ -58,31 +58,33 @@ internal sealed class MeshEdges
             canonical[i] = id;
         }
 
-        // Edge (sorted canonical ids) -> first slot seen, or -2 when more than two faces share it.
+        // Edges shared by exactly two faces join them; an edge of three or more faces stays a real edge.
+        var uses = new Dictionary<(int, int), int>();
+        for (int slot = 0; slot < count * 3; slot++)
+        {
+            (int, int) key = EdgeKey(canonical, triangles, slot);
+            uses[key] = uses.TryGetValue(key, out int n) ? n + 1 : 1;
+        }
+
         var first = new Dictionary<(int, int), int>();
         var neighbour = new int[count * 3];
         Array.Fill(neighbour, -1);
-        for (int t = 0; t < count; t++)
+        for (int slot = 0; slot < count * 3; slot++)
         {
-            for (int e = 0; e < 3; e++)
+            (int, int) key = EdgeKey(canonical, triangles, slot);
+            if (uses[key] != 2)
             {
-                int u = canonical[triangles[(3 * t) + e]], v = canonical[triangles[(3 * t) + ((e + 1) % 3)]];
-                (int, int) key = u < v ? (u, v) : (v, u);
-                int slot = (3 * t) + e;
-                if (!first.TryGetValue(key, out int other))
-                {
-                    first.Add(key, slot);
-                }
-                else if (other >= 0)
-                {
-                    neighbour[slot] = other;
-                    neighbour[other] = slot;
-                    first[key] = -2;
-                }
-                else
-                {
-                    neighbour[slot] = -1;
-                }
+                continue;
+            }
+
+            if (first.Remove(key, out int other))
+            {
+                neighbour[slot] = other;
+                neighbour[other] = slot;
+            }
+            else
+            {
+                first.Add(key, slot);
             }
         }
 
@@ -106,5 +108,12 @@ internal sealed class MeshEdges
         }
 
         return new MeshEdges(vertices, triangles, faces, normals, kinds);
+    }
+
+    private static (int, int) EdgeKey(int[] canonical, int[] triangles, int slot)
+    {
+        int t = slot / 3, e = slot % 3;
+        int u = canonical[triangles[(3 * t) + e]], v = canonical[triangles[(3 * t) + ((e + 1) % 3)]];
+        return u < v ? (u, v) : (v, u);
     }
 }
