@@ -87,10 +87,18 @@ internal sealed class FontAtlas : IDisposable
         return Raylib.MeasureTextEx(_font, text, size, spacing);
     }
 
-    public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color, float spacing = 0f)
+    public unsafe void Draw(string text, Vector2 position, float size, Raylib_cs.Color color, float spacing = 0f)
     {
         Require(text);
-        Raylib.DrawTextEx(_font, text, position, size, spacing, color);
+        // The UI draws every text each frame (outlines nine times): encode on the stack, not the heap.
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        Span<byte> utf8 = max <= 2048 ? stackalloc byte[max] : new byte[max];
+        int n = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        fixed (byte* p = utf8)
+        {
+            Raylib.DrawTextEx(_font, (sbyte*)p, position, size, spacing, color);
+        }
     }
 
     private void SeedFromContent(string contentRoot)
