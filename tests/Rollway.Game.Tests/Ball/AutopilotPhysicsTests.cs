@@ -195,4 +195,41 @@ public sealed class AutopilotPhysicsTests : IDisposable
         Assert.Equal(0, track.FallGuard.Restarts);
         Assert.True(pilot.Progress >= track.Path.Length - 0.5f, $"reached {pilot.Progress} of {track.Path.Length} in {frames} frames");
     }
+
+    private sealed class CaptureZone : ISpeedZeroZone
+    {
+        public Vector3 Position { get; set; }
+
+        public int Completed { get; private set; }
+
+        public void InvokeSpeedZeroComplete() => Completed++;
+
+        public void SpeedZeroExit()
+        {
+        }
+    }
+
+    [Fact]
+    public void SpeedZeroZone_DrawsRollingBallToItsPointAndHoldsIt()
+    {
+        (TestTrackScene track, BallAutopilot pilot) = Build();
+        pilot.Active = false;
+        track.Scene.Tick(0.02f);
+        var zone = new CaptureZone { Position = new Vector3(4f, 3f, 0.3f) };
+        track.Ball.body!.Velocity = new Vector3(5f, 0f, 0f);
+        track.Ball.SpeedZero(zone);
+        for (int i = 0; i < 500 && zone.Completed == 0; i++)
+        {
+            track.Scene.Tick(0.02f);
+        }
+
+        Assert.Equal(1, zone.Completed);
+        for (int i = 0; i < 50; i++)
+        {
+            track.Scene.Tick(0.02f);
+        }
+
+        Vector3 p = track.Ball.body.Position;
+        Assert.True(new Vector2(p.X - 4f, p.Z - 0.3f).Length() < 0.05f, $"held at {p}");
+    }
 }

@@ -97,7 +97,9 @@ public sealed partial class MovingBall
             float dist = MathF.Min(Vector3.Distance(pos, target), 1f);
             if (s2 < 1f && dist < 0.01f)
             {
+                // The spin is stopped too: a ball still spinning from its roll would drive itself off the point.
                 velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
                 body.Position = target;
                 SpeedZeroComplete();
             }
