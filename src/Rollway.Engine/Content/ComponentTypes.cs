@@ -5,7 +5,8 @@ namespace Rollway.Engine.Content;
 
 /// <summary>
 /// Finds component classes by the names documents use: the simple name when exactly one loaded
-/// class deriving from <see cref="Component"/> has it, else the full name.
+/// class deriving from <see cref="Component"/> has it (or exactly one public class among several),
+/// else the full name.
 /// </summary>
 public static class ComponentTypes
 {
@@ -47,9 +48,7 @@ public static class ComponentTypes
         lock (Gate)
         {
             ScanLoaded();
-            return BySimpleName.TryGetValue(type.Name, out List<Type>? list) && list.Count == 1 && list[0] == type
-                ? type.Name
-                : type.FullName ?? type.Name;
+            return TryFind(type.Name, out Type? found, out _) && found == type ? type.Name : type.FullName ?? type.Name;
         }
     }
 
@@ -78,6 +77,24 @@ public static class ComponentTypes
             if (list.Count == 1)
             {
                 type = list[0];
+                return true;
+            }
+
+            // Test fixtures and helpers are private or internal; the one public class is meant.
+            Type? visible = null;
+            int visibleCount = 0;
+            foreach (Type t in list)
+            {
+                if (t.IsVisible)
+                {
+                    visible = t;
+                    visibleCount++;
+                }
+            }
+
+            if (visibleCount == 1)
+            {
+                type = visible;
                 return true;
             }
 

@@ -148,3 +148,8 @@ internal sealed class DocNeedsArgument : Component
 
     public DocNeedsArgument(int value) => this.value = value;
 }
+
+/// <summary>Shares its simple name with a public class; documents mean the public one.</summary>
+internal sealed class DocPublicTwin : Component
+{
+}

@@ -242,6 +242,15 @@ public sealed class SceneDocumentTests
     }
 
     [Fact]
+    public void Load_SimpleNameSharedWithAnInternalClass_MeansThePublicOne()
+    {
+        using var content = new TempContent().Write("T.json", """{ "name": "T", "components": [ { "type": "DocPublicTwin", "fields": { "value": 3 } } ] }""");
+        Assert.Equal(3, content.Store.LoadTemplate("T").GetComponent<Twins.DocPublicTwin>()!.value);
+        Assert.Equal("DocPublicTwin", ComponentTypes.NameOf(typeof(Twins.DocPublicTwin)));
+        Assert.Equal(typeof(DocPublicTwin).FullName, ComponentTypes.NameOf(typeof(DocPublicTwin)));
+    }
+
+    [Fact]
     public void LoadTemplate_SceneWithSeveralRoots_Fails()
     {
         using var content = new TempContent().Write("Scenes/Two.json", """{ "objects": [ { "name": "A" }, { "name": "B" } ] }""");
