@@ -40,6 +40,14 @@ public sealed class TestTrackBootstrap : IGameBootstrap
             BallAutopilot.Engage(track.Ball, track.Path);
         }
 
+        if (host.Options.ExitOnComplete && track.Path.Points.Count > 0)
+        {
+            TrackFinishWatch watch = track.Ball.Owner.AddComponent<TrackFinishWatch>();
+            watch.ball = track.Ball;
+            watch.finish = track.Path.Points[^1].position;
+            watch.host = host;
+        }
+
         scene = track.Scene;
         return true;
     }
