@@ -82,6 +82,32 @@ public class FontCoverageTests
         Assert.True(problems.Length == 0, problems.ToString());
     }
 
+    [Fact]
+    public void GameCodeTexts_HaveGlyphs()
+    {
+        // Texts the game sets from code (level titles, reward labels) are string literals.
+        string root = RepoRoot();
+        HashSet<int> table = ReadTable(root);
+        var problems = new StringBuilder();
+        var literal = new System.Text.RegularExpressions.Regex("\"(?:[^\"\\\\\n]|\\\\.)*\"");
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(root, "src", "Rollway.Game"), "*.cs", SearchOption.AllDirectories))
+        {
+            var found = new StringBuilder();
+            foreach (System.Text.RegularExpressions.Match m in literal.Matches(File.ReadAllText(file)))
+            {
+                found.Append(m.Value);
+            }
+
+            string missing = Missing(found.ToString(), table);
+            if (missing.Length > 0)
+            {
+                problems.AppendLine(CultureInfo.InvariantCulture, $"{Path.GetRelativePath(root, file)}: no glyph for \"{missing}\" (add them to tools/font_extra_chars.txt and run tools/make_font.py)");
+            }
+        }
+
+        Assert.True(problems.Length == 0, problems.ToString());
+    }
+
     private static string Missing(string text, HashSet<int> table)
     {
         var missing = new StringBuilder();
