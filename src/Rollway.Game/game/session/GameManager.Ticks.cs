@@ -11,6 +11,11 @@ public sealed partial class GameManager
     protected override void OnCreate()
     {
         movingBall ??= ball?.GetComponent<ISessionBall>() ?? FindBall();
+        if (levels is PlaceholderLevels && Scene.FindFirst<LevelManager>() is { } catalogue)
+        {
+            levels = catalogue;
+        }
+
         services.PlayMusic();
         SetToggles(services.IsMusicOff, musicOnBtns, musicOffBtns);
         SetToggles(services.IsSoundOff, soundOnBtns, soundOffBtns);

@@ -19,8 +19,18 @@ public class StandaloneSessionServices : ISessionServices
 
     public virtual int Coins
     {
-        get => SaveManager.GetInt(SaveKeys.COINS, 0);
-        set => SaveManager.SetInt(SaveKeys.COINS, value);
+        get => CoinManager.Existing is { } manager ? manager.coins : SaveManager.GetInt(SaveKeys.COINS, 0);
+        set
+        {
+            if (CoinManager.Existing is { } manager)
+            {
+                manager.coins = value;
+            }
+            else
+            {
+                SaveManager.SetInt(SaveKeys.COINS, value);
+            }
+        }
     }
 
     private int _skyCurrent;
