@@ -2,6 +2,7 @@ using Pelg;
 using Rollway.Engine.Content;
 using Rollway.Engine.Hosting;
 using Rollway.Engine.Logging;
+using Rollway.Engine.Physics;
 using Rollway.Engine.Scenes;
 using Rollway.Engine.Storage;
 
@@ -36,6 +37,11 @@ public sealed class GameBootstrap : IGameBootstrap
         {
             ContentStore store = new(host.Options.ContentRoot ?? ContentStore.FindDefaultRoot());
             scene = Build(store, host.Options);
+            if (scene.FindFirst<LevelAutoplay>() is { } autoplay)
+            {
+                autoplay.host = host;
+            }
+
             return true;
         }
         catch (Exception e) when (e is ContentException or IOException)
@@ -64,7 +70,17 @@ public sealed class GameBootstrap : IGameBootstrap
 
         var scene = new Scene(GameSceneName);
         LoadedScenes.Add(scene);
+
+        // The world must exist before the ball and the level pieces join, so they register with it.
+        scene.Time.FixedDeltaTime = 0.02f;
+        scene.Physics = new PhysicsWorld(scene);
+        AssetsLoader.Store = store;
         document.InstantiateInto(scene);
+        if (options.Autoplay)
+        {
+            LevelAutoplay autoplay = scene.CreateObject("Autoplay").AddComponent<LevelAutoplay>();
+            autoplay.exitOnComplete = options.ExitOnComplete;
+        }
 
         // Analytics and the publisher layer live beside the session; their events go to the data folder.
         PelgSetup.Install(scene, DataPaths.PersistentDataPath, store);

@@ -1,0 +1,35 @@
+using com.kest.BezierCurve_raw;
+using Rollway.Engine.Rendering;
+using Rollway.Engine.Scenes;
+
+namespace com.kest.game;
+
+/// <summary>
+/// Dresses the track pieces under its object in the level's deck colour (banded deck material,
+/// ice for icy pieces, white for rails-only pieces); the materials in the level file are the plain fallback.
+/// </summary>
+public sealed class TrackLook : Component
+{
+    /// <summary>Deck colour of the level's ordinary pieces.</summary>
+    public Color deckColor = TrackMaterials.Coral;
+
+    /// <summary>When the level's track joins the scene.</summary>
+    protected override void OnCreate()
+    {
+        Material deck = TrackMaterials.For(PlatformType.NORMAL, deckColor);
+        Material ice = TrackMaterials.For(PlatformType.ICE, deckColor);
+        Material rail = TrackMaterials.Plain(TrackMaterials.Rail, "Rail");
+        var pieces = new List<CurvePlatform>();
+        Owner.GetComponentsInChildren(pieces, includeInactive: true);
+        foreach (CurvePlatform piece in pieces)
+        {
+            if (piece.GetComponent<MeshRenderer>() is not { } renderer)
+            {
+                continue;
+            }
+
+            bool deckPiece = piece.platformShapes.Count > 0 && piece.platformShapes[0] is { isPlatform: true };
+            renderer.SharedMaterial = !deckPiece ? rail : piece.platformType == PlatformType.ICE ? ice : deck;
+        }
+    }
+}
