@@ -158,14 +158,16 @@ public sealed class GameSceneTests : IDisposable
         M.GameComplete(0.2f);
         Frames(40);
         Assert.True(Active("UI/Complete"));
-        Assert.Equal("100", TextAt("UI/Complete/Card/Reward/Value"));
+
+        // Level 1 carries coins, so the reward floor for a level with pick-ups applies (50).
+        Assert.Equal("50", TextAt("UI/Complete/Card/Reward/Value"));
 
         Click("UI/Complete/Card/Next");
         Frames(120);
         Assert.False(Active("UI/Complete"));
         Assert.True(Active("UI/Main"));
         Assert.Equal("2", TextAt("UI/Main/LevelPill/Number"));
-        Assert.Equal("100", TextAt("UI/Coins/Value"));
+        Assert.Equal("50", TextAt("UI/Coins/Value"));
         string analytics = File.ReadAllText(Path.Combine(_dataDir, "analytics.jsonl"));
         Assert.Contains("level_start", analytics, StringComparison.Ordinal);
         Assert.Contains("level_finish", analytics, StringComparison.Ordinal);

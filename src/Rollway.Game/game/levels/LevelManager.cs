@@ -105,7 +105,7 @@ public sealed partial class LevelManager : SingletonComponent<LevelManager>, ISe
                 return null;
             }
 
-            _currentLevel = AssetsLoader.GetLevelNormal(entry.levelId);
+            _currentLevel = TakePrefetched(entry.levelId) ?? AssetsLoader.GetLevelNormal(entry.levelId);
             Apply(entry, _currentLevel);
             return _currentLevel;
         }
@@ -127,8 +127,14 @@ public sealed partial class LevelManager : SingletonComponent<LevelManager>, ISe
             yield break;
         }
 
-        yield return AssetsLoader.GetLevelNormalAsync(entry.levelId, (_, _, level) => _currentLevel = level, OwnerOrNull?.Scene);
+        _currentLevel = TakePrefetched(entry.levelId);
+        if (_currentLevel is null)
+        {
+            yield return AssetsLoader.GetLevelNormalAsync(entry.levelId, (_, _, level) => _currentLevel = level, OwnerOrNull?.Scene);
+        }
+
         Apply(entry, _currentLevel);
+        Prefetch(levelId + 1);
         callback(_currentLevel);
     }
 
