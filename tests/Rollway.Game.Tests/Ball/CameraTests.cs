@@ -104,4 +104,15 @@ public sealed class CameraTests
         Vector3 rigUp = Rotations.Rotate(rig.Camera.targetRotation, Vector3.UnitY);
         Assert.True(Rotations.AngleBetween(rigUp, Vector3.UnitY) < 90.5f);
     }
+
+    [Fact]
+    public void RotationLockY_LetsFallingMotionIntoHeadingOverOneSecond()
+    {
+        using var rig = new BallRig(withGround: false);
+        rig.Camera.LockRotateY(true);
+        rig.Frames(30);
+        Assert.Equal(0.6f, rig.Camera.rotationLockYTimer, 0.03f);
+        rig.Frames(30);
+        Assert.Equal(1f, rig.Camera.rotationLockYTimer);
+    }
 }
