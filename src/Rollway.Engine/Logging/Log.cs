@@ -12,7 +12,7 @@ public static class Log
     /// <summary>False silences every line (the sinks are kept).</summary>
     public static bool Enabled { get; set; } = true;
 
-    /// <summary>Adds a receiver of log lines (tests capture lines this way).</summary>
+    /// <summary>Adds a receiver of every log line from every thread; tests use <see cref="Capture"/> instead.</summary>
     public static void AddSink(Action<LogLevel, string> sink)
     {
         lock (Gate)
@@ -51,6 +51,10 @@ public static class Log
             Console.Error.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
         }
 
+        LogRecorder.Current?.Add(level, message);
         _sink?.Invoke(level, message);
     }
+
+    /// <summary>Starts collecting the lines this logical flow logs (see <see cref="LogRecorder"/>).</summary>
+    public static LogRecorder Capture() => new();
 }

@@ -113,16 +113,11 @@ public sealed class ClipSamplingTests
                 new AnimationCurveBinding("", "Transform/localPosition.z", FloatCurve.Linear(0f, 0f, 1f, 4f)),
             ],
         };
-        var lines = new List<string>();
-        void Sink(LogLevel level, string line) => lines.Add(line);
-        Log.AddSink(Sink);
-        try
+        IReadOnlyList<string> lines;
+        using (LogRecorder capture = Log.Capture())
         {
             clip.SampleAnimation(root, 1f);
-        }
-        finally
-        {
-            Log.RemoveSink(Sink);
+            lines = capture.Lines;
         }
 
         Assert.Equal(4f, root.Transform.LocalPosition.Z, 4);

@@ -236,23 +236,14 @@ public sealed class RigidbodyTests
     [InlineData(float.NaN)]
     public void Mass_NotPositiveFallsBackToOneWithOneWarning(float mass)
     {
-        var lines = new List<string>();
-        void Sink(Rollway.Engine.Logging.LogLevel level, string line) => lines.Add(line);
-        Rollway.Engine.Logging.Log.AddSink(Sink);
-        try
-        {
-            (PhysicsFixture f, Rigidbody rb) = Floating();
-            rb.mass = mass;
-            rb.AddForce(new Vector3(2f, 0f, 0f), ForceMode.Impulse);
-            f.Run(5);
+        using Rollway.Engine.Logging.LogRecorder capture = Rollway.Engine.Logging.Log.Capture();
+        (PhysicsFixture f, Rigidbody rb) = Floating();
+        rb.mass = mass;
+        rb.AddForce(new Vector3(2f, 0f, 0f), ForceMode.Impulse);
+        f.Run(5);
 
-            Assert.Equal(2f, rb.Velocity.X, 3);
-            Assert.Single(lines, l => l.Contains("mass", StringComparison.Ordinal) && l.Contains("Ball", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Rollway.Engine.Logging.Log.RemoveSink(Sink);
-        }
+        Assert.Equal(2f, rb.Velocity.X, 3);
+        Assert.Single(capture.Lines, l => l.Contains("mass", StringComparison.Ordinal) && l.Contains("Ball", StringComparison.Ordinal));
     }
 
     [Fact]

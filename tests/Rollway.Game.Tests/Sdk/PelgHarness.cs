@@ -18,7 +18,7 @@ public sealed class PelgCollection
 /// </summary>
 public sealed class PelgHarness : IDisposable
 {
-    private readonly Action<LogLevel, string> _sink;
+    private readonly Engine.Logging.LogRecorder _capture;
 
     public PelgHarness(AppChannel channel = AppChannel.Vel, string? configJson = null, bool debugFile = false, IPreferenceStore? prefs = null, string? dataDir = null)
     {
@@ -28,8 +28,7 @@ public sealed class PelgHarness : IDisposable
             File.WriteAllBytes(Path.Combine(DataDir, "pelgsdk_debug.bin"), [1]);
         }
 
-        _sink = (level, line) => Lines.Enqueue((level, line));
-        Log.AddSink(_sink);
+        _capture = Log.Capture();
         ResetStatics();
         Preferences = prefs ?? new MemoryPreferenceStore();
         PelgPlatform.Preferences = Preferences;
@@ -47,7 +46,8 @@ public sealed class PelgHarness : IDisposable
 
     public IPreferenceStore Preferences { get; }
 
-    public ConcurrentQueue<(LogLevel Level, string Text)> Lines { get; } = new();
+    /// <summary>Lines this test logged (tests running in parallel stay out).</summary>
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines => [.. _capture.Entries.Select(static e => (e.Level, Text: e.Line))];
 
     public PelgSdk Sdk => PelgSdk.Instance;
 
@@ -80,7 +80,7 @@ public sealed class PelgHarness : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(_sink);
+        _capture.Dispose();
         ResetStatics();
         AppConfig.Source = ContentFolder.ReadResource;
         PelgSdk.HostScene = null;

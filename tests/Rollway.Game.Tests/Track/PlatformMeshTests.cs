@@ -212,28 +212,20 @@ public sealed class PlatformMeshTests
     [Fact]
     public void RoundedEnd_OnTooFewRings_SkipsThatProfileWithAWarning()
     {
-        var lines = new List<string>();
-        void Sink(Rollway.Engine.Logging.LogLevel level, string line) => lines.Add(line);
-        Rollway.Engine.Logging.Log.AddSink(Sink);
-        try
-        {
-            // Half a unit of track leaves 6 rings; a rounded start needs 11.
-            var rounded = new PlatformShapeTransform { startFence = true, lengthTrim = 0.5f };
-            var platform = new CurvePlatform
-            {
-                curveData = new CurveData(2, 0, 0, 0),
-                platformShapes = [Deck(), Deck()],
-                platformShapeTransforms = [rounded, new PlatformShapeTransform()],
-            };
+        using Rollway.Engine.Logging.LogRecorder capture = Rollway.Engine.Logging.Log.Capture();
 
-            Mesh mesh = platform.GetMesh(platform.GetSpline()).mesh!;
-            Assert.Equal(2 * 8, mesh.VertexCount); // only the second, plain deck
-            Assert.Contains(lines, l => l.Contains("'deck' needs 11 rings for a rounded end, has 6", StringComparison.Ordinal));
-        }
-        finally
+        // Half a unit of track leaves 6 rings; a rounded start needs 11.
+        var rounded = new PlatformShapeTransform { startFence = true, lengthTrim = 0.5f };
+        var platform = new CurvePlatform
         {
-            Rollway.Engine.Logging.Log.RemoveSink(Sink);
-        }
+            curveData = new CurveData(2, 0, 0, 0),
+            platformShapes = [Deck(), Deck()],
+            platformShapeTransforms = [rounded, new PlatformShapeTransform()],
+        };
+
+        Mesh mesh = platform.GetMesh(platform.GetSpline()).mesh!;
+        Assert.Equal(2 * 8, mesh.VertexCount); // only the second, plain deck
+        Assert.Contains(capture.Lines, l => l.Contains("'deck' needs 11 rings for a rounded end, has 6", StringComparison.Ordinal));
     }
 
     [Fact]
