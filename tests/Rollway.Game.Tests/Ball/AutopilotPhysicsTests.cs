@@ -232,4 +232,22 @@ public sealed class AutopilotPhysicsTests : IDisposable
         Vector3 p = track.Ball.body.Position;
         Assert.True(new Vector2(p.X - 4f, p.Z - 0.3f).Length() < 0.05f, $"held at {p}");
     }
+
+    [Fact]
+    public void RollingOnTheDeck_PlaysTheDeckRollingSound_SilentWhenAirborne()
+    {
+        (TestTrackScene track, BallAutopilot _) = Build();
+        var sounds = (SilentBallSounds)track.Ball.sounds;
+        for (int i = 0; i < 150; i++)
+        {
+            track.Scene.Tick(0.02f);
+        }
+
+        Assert.Equal(MovingBall.RollingDeckClip, sounds.RollingClip);
+        Assert.True(sounds.RollingVolume > 0f);
+
+        track.Ball.body!.Position += new Vector3(0f, 5f, 0f);
+        track.Scene.Tick(0.02f);
+        Assert.Equal(0f, sounds.RollingVolume);
+    }
 }

@@ -70,8 +70,9 @@ public sealed class BallPhysicsLink : Component, IBallPhysics
 
     public SceneObject? SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask)
     {
+        // The ball's own world, not whichever world was made last on this thread.
         int mask = layerMask & ~(1 << BallLayer);
-        return Physics.SphereCast(origin, radius, direction, out RaycastHit hit, maxDistance, mask, QueryTriggerInteraction.Ignore)
+        return PhysicsWorld.Of(this) is { } world && world.SphereCast(origin, radius, direction, out RaycastHit hit, maxDistance, mask, QueryTriggerInteraction.Ignore)
             ? hit.collider?.OwnerOrNull
             : null;
     }
@@ -81,7 +82,8 @@ public sealed class BallPhysicsLink : Component, IBallPhysics
     public void OverlapBodies(Vector3 center, float radius, List<IMotionBody> results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        Physics.OverlapSphere(center, radius, _overlap, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        _overlap.Clear();
+        PhysicsWorld.Of(this)?.OverlapSphere(center, radius, _overlap, Physics.AllLayers, QueryTriggerInteraction.Ignore);
         for (int i = 0; i < _overlap.Count; i++)
         {
             Collider c = _overlap[i];
@@ -109,7 +111,7 @@ public sealed class BallPhysicsLink : Component, IBallPhysics
             _pauseCollider = _pauseObject.AddComponent<SphereCollider>();
             if (sphere is not null)
             {
-                Physics.IgnoreCollision(_pauseCollider, sphere);
+                PhysicsWorld.Of(this)?.IgnoreCollision(_pauseCollider, sphere);
             }
         }
 
