@@ -39,6 +39,8 @@ public sealed partial class LevelThemeManager
             }
         }
 
+        // The theme's fog wins over a fog that follows the sky gradient.
+        settings.FogFollowsHorizon = false;
         settings.FogColor = t.fogColor;
         foreach (Camera camera in cameras)
         {

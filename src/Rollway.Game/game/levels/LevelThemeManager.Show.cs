@@ -104,6 +104,8 @@ public sealed partial class LevelThemeManager
             settings.Skybox = sky.material;
         }
 
+        // Start and end distances are those of linear fog.
+        settings.FogMode = FogMode.Linear;
         settings.FogStartDistance = FogStart;
         settings.FogEndDistance = FogEnd;
         if (Scene.FindFirst<SmoothFollowCamera>()?.cameraComponent is { } followLens)

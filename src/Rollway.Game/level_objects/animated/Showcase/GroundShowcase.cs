@@ -19,6 +19,9 @@ public static class GroundShowcase
     /// <summary>Scene name of the lava showcase.</summary>
     public const string LavaSceneName = "LavaShowcase";
 
+    /// <summary>Appended to a scene name: the showcase seen from beside the ball.</summary>
+    public const string SideViewSuffix = "Side";
+
     /// <summary>The sky themes in the order the levels cycle through them.</summary>
     public static readonly IReadOnlyList<string> SkyOrder =
         ["Skies/Sky_Day", "Skies/Sky_Lagoon", "Skies/Sky_Afternoon", "Skies/Sky_Sunset", "Skies/Sky_Dusk", "Skies/Sky_Night"];
@@ -45,10 +48,6 @@ public static class GroundShowcase
         SceneObject ground = scene.Instantiate(store.LoadTemplate(lava ? "Templates/Lava" : "Templates/Water"));
         ground.Transform.Position = groundAt;
 
-        RenderSettings rs = scene.RenderSettings;
-        rs.FogFollowsHorizon = false;
-        rs.FogMode = FogMode.Linear;
-
         SceneObject turntable = scene.CreateObject("SunTurntable");
         SceneObject? sun = scene.Find("Sun");
         sun?.Transform.SetParent(turntable.Transform, false);
@@ -64,5 +63,36 @@ public static class GroundShowcase
         themesObject.AttachComponent(themes);
         themes.levelThemeSkyHDRCurrrent = themes.skyCount > 0 ? Math.Max(0, levelIndex) % themes.skyCount : 0;
         return track;
+    }
+
+    /// <summary>
+    /// Draws the showcase through a low camera beside the ball instead of the follow camera, and
+    /// makes the ground mirror that view.
+    /// </summary>
+    public static Camera AddSideView(TestTrackScene track)
+    {
+        ArgumentNullException.ThrowIfNull(track);
+        Scene scene = track.Scene;
+        SceneObject ground = scene.Find("Water") ?? scene.Find("Lava") ?? throw new InvalidOperationException("the showcase has no ground");
+        SceneObject lensObject = scene.CreateObject("Side Camera");
+        Camera lens = lensObject.AddComponent<Camera>();
+        lens.fieldOfView = 50f;
+        lens.farClipPlane = track.Lens.farClipPlane;
+        ShowcaseSideCamera side = lensObject.AddComponent<ShowcaseSideCamera>();
+        side.target = track.Ball.Owner;
+        side.followLens = track.Lens.Owner;
+        side.groundY = ground.Transform.Position.Y;
+        track.Lens.Enabled = false;
+        if (ground.GetComponent<Water>() is { } water)
+        {
+            water.mainCamera = lens;
+        }
+
+        if (scene.FindFirst<LevelThemeManager>() is { } themes)
+        {
+            themes.cameras.Add(lens);
+        }
+
+        return lens;
     }
 }

@@ -7,7 +7,8 @@ using Rollway.Engine.Scenes;
 namespace com.kest.game;
 
 /// <summary>
-/// Starts the ground showcases for the scene names "WaterShowcase" and "LavaShowcase"; the
+/// Starts the ground showcases for the scene names "WaterShowcase" and "LavaShowcase" (with
+/// "Side" appended: seen from a low camera beside the ball); the
 /// host's level picks the sky and its quality option the water mode (0 draws simple water
 /// without the mirrored view, anything else the reflective mode at 512 pixels).
 /// </summary>
@@ -19,8 +20,10 @@ public sealed class GroundShowcaseBootstrap : IGameBootstrap
         ArgumentNullException.ThrowIfNull(host);
         scene = null;
         string name = host.Options.SceneName;
-        bool water = string.Equals(name, GroundShowcase.WaterSceneName, StringComparison.OrdinalIgnoreCase);
-        bool lava = string.Equals(name, GroundShowcase.LavaSceneName, StringComparison.OrdinalIgnoreCase);
+        bool sideView = name.EndsWith(GroundShowcase.SideViewSuffix, StringComparison.OrdinalIgnoreCase);
+        string baseName = sideView ? name[..^GroundShowcase.SideViewSuffix.Length] : name;
+        bool water = string.Equals(baseName, GroundShowcase.WaterSceneName, StringComparison.OrdinalIgnoreCase);
+        bool lava = string.Equals(baseName, GroundShowcase.LavaSceneName, StringComparison.OrdinalIgnoreCase);
         if (!water && !lava)
         {
             return false;
@@ -39,6 +42,11 @@ public sealed class GroundShowcaseBootstrap : IGameBootstrap
                 var finger = new ScriptedPointerInput(track.Scene.Input.ScreenWidth, track.Scene.Input.ScreenHeight);
                 track.Input.Source = finger;
                 track.Ball.pilot = new BallAutopilot(track.Path, finger);
+            }
+
+            if (sideView)
+            {
+                GroundShowcase.AddSideView(track);
             }
 
             // The host hands the scene its quality settings after this returns: the mode is set on the first frame.
