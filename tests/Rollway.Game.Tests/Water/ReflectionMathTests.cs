@@ -76,6 +76,28 @@ public sealed class ReflectionMathTests
         Assert.Equal(main.Y / main.W, mirrored.Y / mirrored.W, 3);
     }
 
+    // An object above the water shows in the mirrored view where the main camera would see its
+    // mirror image under the (offset) plane: that is where the surface samples it.
+    [Theory]
+    [InlineData(0f, 4f, 6f)]
+    [InlineData(-3f, 2f, 12f)]
+    [InlineData(2.5f, 0.8f, 20f)]
+    public void ReflectionCamera_ShowsAnObjectAtItsMirrorImage(float x, float y, float z)
+    {
+        var rig = new WaterRig();
+        rig.Surface.Render();
+        Camera reflection = Assert.Single(rig.Surface.m_ReflectionCameras).Value;
+        const float mirrorY = 0.07f;
+        var above = new Vector3(x, y, z);
+        var image = new Vector3(x, (2f * mirrorY) - y, z);
+
+        Vector4 seen = Vector4.Transform(new Vector4(above, 1f), reflection.WorldToCameraMatrix * reflection.ProjectionMatrix);
+        Vector4 expected = Vector4.Transform(new Vector4(image, 1f), rig.Main.ViewProjectionMatrix);
+
+        Assert.Equal(expected.X / expected.W, seen.X / seen.W, 3);
+        Assert.Equal(expected.Y / expected.W, seen.Y / seen.W, 3);
+    }
+
     [Fact]
     public void CameraSpacePlane_SideSignFlipsTheKeptSide()
     {

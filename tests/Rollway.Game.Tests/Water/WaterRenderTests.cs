@@ -149,15 +149,28 @@ public sealed class WaterRenderTests
     }
 
     [Fact]
-    public void Render_WithoutAMainCamera_DoesNothing()
+    public void Render_WithoutAnyCamera_DoesNothing()
+    {
+        var rig = new WaterRig();
+        rig.Surface.mainCamera = null;
+        rig.Main.Enabled = false;
+
+        rig.Surface.Render();
+
+        Assert.Null(rig.Surface.m_ReflectionTexture);
+        Assert.Empty(rig.Surface.m_ReflectionCameras);
+    }
+
+    [Fact]
+    public void Render_WithoutAFollowCamera_MirrorsTheMainCamera()
     {
         var rig = new WaterRig();
         rig.Surface.mainCamera = null;
 
         rig.Surface.Render();
 
-        Assert.Null(rig.Surface.m_ReflectionTexture);
-        Assert.Empty(rig.Surface.m_ReflectionCameras);
+        Assert.Same(rig.Main, rig.Surface.mainCamera);
+        Assert.Single(rig.Surface.m_ReflectionCameras);
     }
 
     private sealed class CallbackRenderer(Action<Camera> onRender) : ICameraRenderer

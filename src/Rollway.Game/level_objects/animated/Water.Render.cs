@@ -232,7 +232,8 @@ public sealed partial class Water
     }
 
     // The camera whose view is mirrored: the session's ball's follow camera, or, in scenes without
-    // a session (test tracks, showcases), the first ball's.
+    // a session (test tracks, showcases), the first ball's. A scene whose ball has no follow
+    // camera yet mirrors the main camera rather than showing flat water.
     private Camera? FindFollowLens()
     {
         if (Scene.FindFirst<GameManager>()?.movingBall is MovingBall sessionBall && sessionBall.smoothFollowCamera?.cameraComponent is { } lens)
@@ -240,6 +241,6 @@ public sealed partial class Water
             return lens;
         }
 
-        return Scene.FindFirst<MovingBall>()?.smoothFollowCamera?.cameraComponent;
+        return Scene.FindFirst<MovingBall>()?.smoothFollowCamera?.cameraComponent ?? Camera.Main(Scene);
     }
 }

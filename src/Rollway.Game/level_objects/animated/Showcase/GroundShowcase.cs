@@ -42,6 +42,9 @@ public static class GroundShowcase
         if (scene.Find("Water") is { } flatSea)
         {
             groundAt = flatSea.Transform.Position;
+            // Destruction waits for the end of the frame; until then the name must not be found.
+            flatSea.SetActive(false);
+            flatSea.Name = "Flat sea (removed)";
             scene.Destroy(flatSea);
         }
 
@@ -73,7 +76,7 @@ public static class GroundShowcase
     {
         ArgumentNullException.ThrowIfNull(track);
         Scene scene = track.Scene;
-        SceneObject ground = scene.Find("Water") ?? scene.Find("Lava") ?? throw new InvalidOperationException("the showcase has no ground");
+        SceneObject ground = scene.FindFirst<Water>()?.Owner ?? scene.FindFirst<Lava>()?.Owner ?? throw new InvalidOperationException("the showcase has no ground");
         SceneObject lensObject = scene.CreateObject("Side Camera");
         Camera lens = lensObject.AddComponent<Camera>();
         lens.fieldOfView = 50f;

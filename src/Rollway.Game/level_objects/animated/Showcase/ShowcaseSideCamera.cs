@@ -22,12 +22,12 @@ public sealed class ShowcaseSideCamera : Component
     public float groundY;
 
     /// <summary>Distance to the side of the ball and ahead of it, world units.</summary>
-    public float side = 7f;
+    public float side = 14f;
 
-    public float ahead = 4f;
+    public float ahead = 1f;
 
-    /// <summary>Height above the ground, world units.</summary>
-    public float height = 1.6f;
+    /// <summary>Height above the ball, world units.</summary>
+    public float height = 2f;
 
     /// <summary>After every frame's updates, when the follow camera has moved: the side view.</summary>
     protected override void OnAfterFrame()
@@ -45,7 +45,15 @@ public sealed class ShowcaseSideCamera : Component
         right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX;
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         Vector3 at = ball + (right * side) + (forward * ahead);
-        at.Y = groundY + height;
-        Transform.SetPositionAndRotation(at, Rotations.LookRotation(ball - at));
+        at.Y = ball.Y + height;
+
+        // Aim halfway (by angle) between the ball and its mirror image, so both are in view.
+        Vector3 flat = new(ball.X - at.X, 0f, ball.Z - at.Z);
+        float distance = MathF.Max(flat.Length(), 0.01f);
+        float toBall = MathF.Atan2(ball.Y - at.Y, distance);
+        float toImage = MathF.Atan2((2f * groundY) - ball.Y - at.Y, distance);
+        float aim = 0.5f * (toBall + toImage);
+        Vector3 look = (flat / distance) + new Vector3(0f, MathF.Tan(aim), 0f);
+        Transform.SetPositionAndRotation(at, Rotations.LookRotation(look));
     }
 }
