@@ -22,6 +22,9 @@ public static class GroundShowcase
     /// <summary>Appended to a scene name: the showcase seen from beside the ball.</summary>
     public const string SideViewSuffix = "Side";
 
+    /// <summary>Appended to a scene name: the side view with the ball dropped into the ground beside the track.</summary>
+    public const string DropSuffix = "Drop";
+
     /// <summary>The sky themes in the order the levels cycle through them.</summary>
     public static readonly IReadOnlyList<string> SkyOrder =
         ["Skies/Sky_Day", "Skies/Sky_Lagoon", "Skies/Sky_Afternoon", "Skies/Sky_Sunset", "Skies/Sky_Dusk", "Skies/Sky_Night"];

@@ -8,7 +8,8 @@ namespace com.kest.game;
 
 /// <summary>
 /// Starts the ground showcases for the scene names "WaterShowcase" and "LavaShowcase" (with
-/// "Side" appended: seen from a low camera beside the ball); the
+/// "Side" appended: seen from a low camera beside the ball; with "Drop": the same, with the ball
+/// dropped into the ground beside the track); the
 /// host's level picks the sky and its quality option the water mode (0 draws simple water
 /// without the mirrored view, anything else the reflective mode at 512 pixels).
 /// </summary>
@@ -20,8 +21,10 @@ public sealed class GroundShowcaseBootstrap : IGameBootstrap
         ArgumentNullException.ThrowIfNull(host);
         scene = null;
         string name = host.Options.SceneName;
-        bool sideView = name.EndsWith(GroundShowcase.SideViewSuffix, StringComparison.OrdinalIgnoreCase);
-        string baseName = sideView ? name[..^GroundShowcase.SideViewSuffix.Length] : name;
+        bool drop = name.EndsWith(GroundShowcase.DropSuffix, StringComparison.OrdinalIgnoreCase);
+        bool sideView = drop || name.EndsWith(GroundShowcase.SideViewSuffix, StringComparison.OrdinalIgnoreCase);
+        string baseName = drop ? name[..^GroundShowcase.DropSuffix.Length]
+            : sideView ? name[..^GroundShowcase.SideViewSuffix.Length] : name;
         bool water = string.Equals(baseName, GroundShowcase.WaterSceneName, StringComparison.OrdinalIgnoreCase);
         bool lava = string.Equals(baseName, GroundShowcase.LavaSceneName, StringComparison.OrdinalIgnoreCase);
         if (!water && !lava)
@@ -47,6 +50,13 @@ public sealed class GroundShowcaseBootstrap : IGameBootstrap
             if (sideView)
             {
                 GroundShowcase.AddSideView(track);
+            }
+
+            if (drop && track.Ball.Owner.GetComponent<Rollway.Engine.Physics.Rigidbody>() is { } body)
+            {
+                ShowcaseBallDrop dropper = track.Scene.CreateObject("BallDrop").AddComponent<ShowcaseBallDrop>();
+                dropper.body = body;
+                dropper.followLens = track.Lens.Owner;
             }
 
             // The host hands the scene its quality settings after this returns: the mode is set on the first frame.
