@@ -37,6 +37,12 @@ public sealed class PhysicsSettings
     /// </summary>
     public float SmoothEdgeAngle { get; set; } = 30f;
 
+    /// <summary>
+    /// A sphere this close (units) above a mesh it touched still counts as touching it, as the platform's
+    /// contact offset does; keeps a ball's ground contact through millimetre gaps on curving decks.
+    /// </summary>
+    public float ContactOffset { get; set; } = 0.01f;
+
     /// <summary>Whether bodies at rest fall asleep.</summary>
     public bool AllowSleeping { get; set; } = true;
 

@@ -26,6 +26,8 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> _triggerExit = [];
     private readonly List<long> _gone = [];
     private readonly List<(ulong, ulong)> _stale = [];
+    private Jitter2.Collision.DynamicTree.SweepCastFilterPre? _nearPre;
+    private Collider? _nearOnly;
     private int _stepIndex;
     private int _subStep;
 
@@ -41,7 +43,11 @@ public sealed partial class PhysicsWorld
         return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
     }
 
-    private void BeginContactStep() => _stepIndex++;
+    private void BeginContactStep()
+    {
+        _stepIndex++;
+        _nearPre ??= NearOnlyProxy;
+    }
 
     private ContactPair TakePair(Collider a, Collider b)
     {
@@ -257,6 +263,12 @@ public sealed partial class PhysicsWorld
                 seen = true;
             }
 
+            // A ball a hair above the deck still touches it, as with the platform's contact offset.
+            if (!seen && !keepSleeping && p.Entered && StillNear(p))
+            {
+                seen = true;
+            }
+
             if (!seen)
             {
                 exit.Add(p);
@@ -278,6 +290,59 @@ public sealed partial class PhysicsWorld
             pairs.Remove(key);
         }
     }
+
+    /// <summary>
+    /// For a sphere-on-mesh pair the narrow phase lost this step: whether the sphere is still within
+    /// <see cref="PhysicsSettings.ContactOffset"/> of that mesh along the last contact normal. If so the
+    /// pair keeps touching with the point found (and no impulse). Sphere-on-mesh contacts are not kept
+    /// by the solver between sub-steps (see DropStaleSphereContacts), so without this a ball rolling a
+    /// millimetre above a curving, banked deck would drop its ground contact for a step.
+    /// </summary>
+    private bool StillNear(ContactPair p)
+    {
+        float offset = Settings.ContactOffset;
+        bool sphereIsA = p.A is SphereCollider;
+        if (!(offset > 0f) || (sphereIsA ? p.B : p.A) is not MeshCollider mesh || (sphereIsA ? p.A : p.B) is not SphereCollider sphere
+            || sphere.State.World != this || mesh.State.World != this || sphere.State.Home is not { } home || !home.Body.IsActive)
+        {
+            return false;
+        }
+
+        Collision own = sphereIsA ? p.ForA : p.ForB;
+        if (own.Points.Count == 0)
+        {
+            return false;
+        }
+
+        Vector3 up = own.Points[0].Normal;
+        Vector3 center = sphere.Transform.TransformPoint(sphere.center);
+        float radius = sphere.radius * Collider.MaxAbs(sphere.Transform.LossyScale);
+        _nearOnly = mesh;
+        bool hit = _world.DynamicTree.SweepCastSphere(radius, center, -up, offset, _nearPre, null,
+            out Jitter2.Collision.IDynamicTreeProxy? proxy, out _, out Jitter2.LinearMath.JVector onMesh, out Jitter2.LinearMath.JVector normal, out float distance);
+        _nearOnly = null;
+        if (!hit || proxy is not Jitter2.Collision.Shapes.Shape shape || !_shapes.TryGetValue(shape.ShapeId, out ShapeRef r))
+        {
+            return false;
+        }
+
+        Vector3 n = normal;
+        n = Vector3.Dot(n, up) < 0f ? -n : n;
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : up;
+        p.ForA.Points.Clear();
+        p.ForB.Points.Clear();
+        p.ImpulseOnB = Vector3.Zero;
+        Vector3 point = onMesh;
+        var forSphere = new ContactPoint(point, n, distance, sphere, mesh, r.Triangle);
+        var forMesh = new ContactPoint(point, -n, distance, mesh, sphere, -1);
+        (sphereIsA ? p.ForA : p.ForB).Points.Add(forSphere);
+        (sphereIsA ? p.ForB : p.ForA).Points.Add(forMesh);
+        p.SeenStep = _stepIndex;
+        return true;
+    }
+
+    private bool NearOnlyProxy(Jitter2.Collision.IDynamicTreeProxy proxy) =>
+        proxy is Jitter2.Collision.Shapes.Shape s && _shapes.TryGetValue(s.ShapeId, out ShapeRef r) && ReferenceEquals(r.Collider, _nearOnly);
 
     private bool BothAsleep(ContactPair p) =>
         p.A.State.World == this && p.B.State.World == this

@@ -91,6 +91,30 @@ public sealed class ContactTests
         Assert.Equal(300, events.Events.Count);
     }
 
+    [Theory]
+    [InlineData(0.3f, 0)] // rises 4.6 mm: within the contact offset, the deck is still touched
+    [InlineData(1.2f, 1)] // rises 7 cm: leaves the deck and lands again
+    public void SphereOnMesh_KeepsContactWithinContactOffset(float upSpeed, int exits)
+    {
+        var f = new PhysicsFixture();
+        SceneObject track = f.MeshObject(PhysicsFixture.FlatStrip(10));
+        var events = new PhysicsEventLog();
+        track.AttachComponent(events);
+        Rigidbody rb = f.Ball(new Vector3(0.3f, 0.25f, 0.2f)).GetComponent<Rigidbody>()!;
+        f.Run(5);
+        rb.Velocity = new Vector3(1f, upSpeed, 0f);
+        rb.AngularVelocity = new Vector3(0f, 0f, -4f);
+
+        f.Run(40);
+
+        Assert.Equal(exits, events.Count("contact.exit"));
+        Assert.Equal(1 + exits, events.Count("contact.enter"));
+        if (exits == 0)
+        {
+            Assert.Equal(45, events.Count("contact.enter") + events.Count("contact.stay"));
+        }
+    }
+
     [Fact]
     public void Contact_OnMeshReportsTouchedTriangle()
     {
