@@ -234,7 +234,7 @@ public sealed class RigidbodyTests
     [InlineData(0f)]
     [InlineData(-3f)]
     [InlineData(float.NaN)]
-    public void Mass_NotPositiveFallsBackToOneWithoutRepeatedWarnings(float mass)
+    public void Mass_NotPositiveFallsBackToOneWithOneWarning(float mass)
     {
         using Rollway.Engine.Logging.LogRecorder capture = Rollway.Engine.Logging.Log.Capture();
         (PhysicsFixture f, Rigidbody rb) = Floating();
