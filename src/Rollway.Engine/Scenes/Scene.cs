@@ -85,33 +85,7 @@ public sealed partial class Scene
     }
 
     /// <summary>Finds an object by slash-separated path from a root ("UI/Panels/Complete").</summary>
-    public SceneObject? Find(string path)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        string trimmed = path.Trim('/');
-        int slash = trimmed.IndexOf('/', StringComparison.Ordinal);
-        string rootName = slash < 0 ? trimmed : trimmed[..slash];
-        foreach (SceneObject root in _roots)
-        {
-            if (root.Name != rootName)
-            {
-                continue;
-            }
-
-            if (slash < 0)
-            {
-                return root;
-            }
-
-            Transform? t = root.Transform.Find(trimmed[(slash + 1)..]);
-            if (t is not null)
-            {
-                return t.Owner;
-            }
-        }
-
-        return null;
-    }
+    public SceneObject? Find(string path) => ObjectPath.Find(_roots, path);
 
     /// <summary>First active and enabled component of type T in the scene.</summary>
     public T? FindFirst<T>()

@@ -112,29 +112,8 @@ internal sealed partial class DocumentReader
 
     private SceneObject ResolveRef(string path, Where where, string field)
     {
-        string trimmed = path.Trim('/');
-        int slash = trimmed.IndexOf('/', StringComparison.Ordinal);
-        string rootName = slash < 0 ? trimmed : trimmed[..slash];
-        foreach (SceneObject root in _roots)
-        {
-            if (root.Name != rootName)
-            {
-                continue;
-            }
-
-            if (slash < 0)
-            {
-                return root;
-            }
-
-            Transform? t = root.Transform.Find(trimmed[(slash + 1)..]);
-            if (t is not null)
-            {
-                return t.Owner;
-            }
-        }
-
-        throw Error(where, field, $"reference '{path}' names no object of this document (paths start at a root object's name)");
+        return ObjectPath.Find(_roots, path)
+            ?? throw Error(where, field, $"reference '{path}' names no object of this document (paths start at a root object's name)");
     }
 
     private object ReadEventList(JsonElement e, TypeModel m, Where where, string field)

@@ -1,0 +1,35 @@
+namespace Rollway.Engine.Scenes;
+
+/// <summary>Slash-separated object paths ("UI/Panels/Complete") looked up from a list of roots.</summary>
+public static class ObjectPath
+{
+    /// <summary>The object the path names, trying every root of that name in order; null when none has it.</summary>
+    public static SceneObject? Find(IReadOnlyList<SceneObject> roots, string path)
+    {
+        ArgumentNullException.ThrowIfNull(roots);
+        ArgumentNullException.ThrowIfNull(path);
+        string trimmed = path.Trim('/');
+        int slash = trimmed.IndexOf('/', StringComparison.Ordinal);
+        string rootName = slash < 0 ? trimmed : trimmed[..slash];
+        foreach (SceneObject root in roots)
+        {
+            if (root.Name != rootName)
+            {
+                continue;
+            }
+
+            if (slash < 0)
+            {
+                return root;
+            }
+
+            Transform? t = root.Transform.Find(trimmed[(slash + 1)..]);
+            if (t is not null)
+            {
+                return t.Owner;
+            }
+        }
+
+        return null;
+    }
+}
