@@ -42,6 +42,8 @@ public sealed class GameBootstrap : IGameBootstrap
                 autoplay.host = host;
             }
 
+            AttachHostDrivers(scene, host);
+
             return true;
         }
         catch (Exception e) when (e is ContentException or IOException)
@@ -86,5 +88,19 @@ public sealed class GameBootstrap : IGameBootstrap
         PelgSetup.Install(scene, DataPaths.PersistentDataPath, store);
         AppMetrica.CurrentLevelId = static () => GameManager.Instance?.levelId ?? 0;
         return scene;
+    }
+
+    /// <summary>
+    /// Gives a running game scene what the host's options ask of it beyond autoplay: with
+    /// exit-on-complete, a watch that ends the run on finishing or failing the level.
+    /// </summary>
+    public static void AttachHostDrivers(Scene scene, IGameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.Options.ExitOnComplete && scene.FindFirst<CompletionWatch>() is null)
+        {
+            scene.CreateObject("ExitOnComplete").AttachComponent(new CompletionWatch { host = host });
+        }
     }
 }

@@ -1,0 +1,98 @@
+using com.kest.game;
+using Rollway.Engine.Content;
+using Rollway.Engine.Hosting;
+using Rollway.Engine.Scenes;
+using Rollway.Engine.Storage;
+
+namespace Rollway.Game.Tests.Playthrough;
+
+/// <summary>The shipped game scene started the way the desktop starts it, headless, on fixed steps, with a fresh data folder.</summary>
+internal sealed class PlaythroughRun : IDisposable
+{
+    private readonly string _previousDataPath = DataPaths.PersistentDataPath;
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "rollway-playthrough-" + Guid.NewGuid().ToString("N"));
+
+    public PlaythroughRun(bool autoplay, bool exitOnComplete, int level = 1)
+    {
+        SaveManager.Unload();
+        var options = new HostOptions
+        {
+            DataDir = _dataDir,
+            SceneName = GameBootstrap.GameSceneName,
+            Level = level,
+            Autoplay = autoplay,
+            ExitOnComplete = exitOnComplete,
+            FixedDt = true,
+        };
+        Scene = GameBootstrap.Build(new ContentStore(ContentStore.FindDefaultRoot()), options);
+        Host = new HeadlessHost(Scene, options);
+        if (Scene.FindFirst<LevelAutoplay>() is { } pilot)
+        {
+            pilot.host = Host;
+        }
+
+        GameBootstrap.AttachHostDrivers(Scene, Host);
+    }
+
+    public Scene Scene { get; }
+
+    public HeadlessHost Host { get; }
+
+    public GameManager M => GameManager.Instance!;
+
+    public MovingBall Ball => (MovingBall)M.movingBall!;
+
+    public CompletionWatch? Watch => Scene.FindFirst<CompletionWatch>();
+
+    /// <summary>Steps until <paramref name="until"/> holds, the host exits or <paramref name="maxFrames"/> ran; true when it held.</summary>
+    public bool RunUntil(Func<bool> until, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !Host.ExitRequested; i++)
+        {
+            if (until())
+            {
+                return true;
+            }
+
+            Host.Step();
+        }
+
+        return until();
+    }
+
+    /// <summary>
+    /// Steps until the first level is built and waits for the tap. The asset is read on a worker
+    /// thread, so the loop gives that thread real time.
+    /// </summary>
+    public bool WaitForTap()
+    {
+        for (int i = 0; i < 4000; i++)
+        {
+            if (M.levelObject is not null && M.gameState == GameManager.GameState.Create
+                && M.tapToPlayUI is { ActiveInHierarchy: true } && M.Restart_UI is not { ActiveInHierarchy: true })
+            {
+                return true;
+            }
+
+            Host.Step();
+            Thread.Sleep(1);
+        }
+
+        return false;
+    }
+
+    public void Dispose()
+    {
+        LoadedScenes.Unload(Scene);
+        SaveManager.Unload();
+        AssetsLoader.Store = null;
+        DataPaths.PersistentDataPath = _previousDataPath;
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+}
