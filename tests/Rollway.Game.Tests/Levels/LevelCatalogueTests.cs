@@ -104,9 +104,10 @@ public sealed class LevelCatalogueTests : IDisposable
         { 0, 1, LevelGroundType.WATER, LevelDifficultyType.EASY },
         { 1, 2, LevelGroundType.WATER, LevelDifficultyType.MEDIUM },
         { 5, 6, LevelGroundType.WATER, LevelDifficultyType.EASY },
-        { 6, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
-        { 7, 3, LevelGroundType.LAVA, LevelDifficultyType.HARD },
-        { 11, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
+        { 7, 8, LevelGroundType.LAVA, LevelDifficultyType.EASY },
+        { 8, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
+        { 9, 3, LevelGroundType.LAVA, LevelDifficultyType.HARD },
+        { 15, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
     };
 
     [Theory]

@@ -38,6 +38,7 @@ public sealed class LevelAutoplay : Component
     private float _waitTap;
     private float _waitComplete;
     private bool _counted;
+    private int _levelNumber;
 
     /// <summary>The time bound of a level whose track is <paramref name="length"/> units long.</summary>
     public float BoundFor(float length) => baseSeconds + (secondsPerUnit * length);
@@ -68,7 +69,7 @@ public sealed class LevelAutoplay : Component
                 float bound = BoundFor(gm.levelObject?.GetComponent<Level>()?.trackLength ?? 0f);
                 if (PlaySeconds > bound)
                 {
-                    Fail($"autopilot did not finish level {gm.levelId + 1} within {bound:0} s of game time");
+                    Fail($"autopilot did not finish level {_levelNumber} within {bound:0} s of game time");
                 }
 
                 break;
@@ -84,7 +85,7 @@ public sealed class LevelAutoplay : Component
                 {
                     if (exitOnComplete)
                     {
-                        host?.RequestExit(0, $"level {gm.levelId} finished by the autopilot in {PlaySeconds:0.0} s of game time");
+                        host?.RequestExit(0, $"level {_levelNumber} finished by the autopilot in {PlaySeconds:0.0} s of game time");
                         Failure = "";
                         return;
                     }
@@ -107,6 +108,7 @@ public sealed class LevelAutoplay : Component
         }
 
         _engagedLevel = gm.levelObject;
+        _levelNumber = gm.levelId + 1;
         PlaySeconds = 0f;
         _counted = false;
         _waitComplete = 0f;

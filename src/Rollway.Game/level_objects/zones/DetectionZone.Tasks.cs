@@ -143,6 +143,10 @@ public sealed partial class DetectionZone
         {
             CameraRotateExit();
         }
+        else if (useSpeedZero)
+        {
+            SpeedZero(this);
+        }
 
         if (cam is not null)
         {
