@@ -37,8 +37,8 @@ void main()
     vec3 v = normalize(u_cameraPosition - fragPosition);
     vec3 h = normalize(l + v);
     float gloss = clamp(_Glossiness, 0.0, 1.0);
-    float spec = gloss * pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * step(0.0, ndl);
-    vec3 color = albedo.rgb * (u_ambient + u_sunColor * diffuse) + u_sunColor * spec * 0.6;
+    float specular = gloss * pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * step(0.0, ndl);
+    vec3 color = albedo.rgb * (u_ambient + u_sunColor * diffuse) + u_sunColor * specular * 0.6;
     float f = fogFactor(length(fragPosition - u_cameraPosition));
     finalColor = vec4(mix(color, u_fogColor.rgb, f), albedo.a);
 }

@@ -88,8 +88,8 @@ void main()
 
     vec3 l = normalize(-u_sunDirection);
     vec3 h = normalize(l + v);
-    float spec = pow(max(dot(n, h), 0.0), 160.0) * 1.4;
-    color += u_sunColor * spec;
+    float specular = pow(max(dot(n, h), 0.0), 160.0) * 1.4;
+    color += u_sunColor * specular;
 
     float f = fogFactor(dist);
     finalColor = vec4(mix(color, u_fogColor.rgb, f), 1.0);

@@ -108,19 +108,11 @@ public sealed class SplineRideTests
     {
         using var rig = new BallRig(withGround: false);
         rig.Ball.samples = StraightPath();
-        var lines = new List<string>();
-        void Sink(Rollway.Engine.Logging.LogLevel _, string line) => lines.Add(line);
-        Rollway.Engine.Logging.Log.AddSink(Sink);
-        try
-        {
-            CurveSample s = rig.Ball.GetSample(3.5f);
-            Assert.Equal(3f, s.position.X, 1e-4f);
-        }
-        finally
-        {
-            Rollway.Engine.Logging.Log.RemoveSink(Sink);
-        }
+        using var log = Rollway.Engine.Logging.Log.Capture();
 
-        Assert.Contains(lines, l => l.Contains("Length = 3 Distance = 3.5", StringComparison.Ordinal));
+        CurveSample s = rig.Ball.GetSample(3.5f);
+
+        Assert.Equal(3f, s.position.X, 1e-4f);
+        Assert.Contains(log.Lines, l => l.Contains("Length = 3 Distance = 3.5", StringComparison.Ordinal));
     }
 }
