@@ -77,16 +77,7 @@ internal static class PropertyBinder
             return new ActiveProperty(target);
         }
 
-        Component? component = null;
-        foreach (Component c in target.Components)
-        {
-            Type t = c.GetType();
-            if (t.Name == typeName || t.FullName == typeName)
-            {
-                component = c;
-                break;
-            }
-        }
+        Component? component = target.FindComponentByTypeName(typeName);
 
         if (component is null)
         {

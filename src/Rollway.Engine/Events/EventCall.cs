@@ -112,16 +112,7 @@ public sealed class EventCall
             };
         }
 
-        Component? receiver = null;
-        foreach (Component c in obj.Components)
-        {
-            Type t = c.GetType();
-            if (t.Name == component || t.FullName == component)
-            {
-                receiver = c;
-                break;
-            }
-        }
+        Component? receiver = obj.FindComponentByTypeName(component);
 
         if (receiver is null)
         {

@@ -116,6 +116,21 @@ public sealed class SceneObject
         return null;
     }
 
+    // Scene documents, animation bindings and event lists name a component by its short or full type name.
+    internal Component? FindComponentByTypeName(string typeName)
+    {
+        foreach (Component c in _components)
+        {
+            Type t = c.GetType();
+            if (t.Name == typeName || t.FullName == typeName)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
     public bool TryGetComponent<T>(out T component)
         where T : class
     {
