@@ -36,5 +36,8 @@ public sealed class LevelAutopilotTests
         Assert.Equal(1, pilot.Completed);
         Assert.True(pilot.PlaySeconds <= bound, $"took {pilot.PlaySeconds} s, bound {bound} s");
         Assert.True(run.Manager.coinsCollected > 0, "no coin was picked up on the way");
+
+        // A careful player gets through without a fall; so must the autopilot.
+        Assert.Equal(run.Manager.healthLevelStart, run.Manager.health);
     }
 }

@@ -103,11 +103,12 @@ public sealed class LevelCatalogueTests : IDisposable
     {
         { 0, 1, LevelGroundType.WATER, LevelDifficultyType.EASY },
         { 1, 2, LevelGroundType.WATER, LevelDifficultyType.MEDIUM },
-        { 5, 6, LevelGroundType.WATER, LevelDifficultyType.EASY },
         { 7, 8, LevelGroundType.LAVA, LevelDifficultyType.EASY },
-        { 8, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
-        { 9, 3, LevelGroundType.LAVA, LevelDifficultyType.HARD },
-        { 15, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
+        { 9, 10, LevelGroundType.WATER, LevelDifficultyType.EASY },
+        { 10, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
+        { 11, 3, LevelGroundType.LAVA, LevelDifficultyType.HARD },
+        { 18, 10, LevelGroundType.WATER, LevelDifficultyType.HARD },
+        { 19, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
     };
 
     [Theory]
