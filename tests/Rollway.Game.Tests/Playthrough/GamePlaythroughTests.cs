@@ -26,6 +26,10 @@ public sealed class GamePlaythroughTests
         Assert.Equal(GameManager.GameState.Complete, run.M.gameState);
         Assert.True(run.M.completeUI!.ActiveInHierarchy);
         Assert.Equal(run.M.healthFirst, run.M.health);
+
+        // The finish holds the ball under its arch while the complete screen comes up.
+        Assert.True(run.Ball.Owner.ActiveInHierarchy);
+        Assert.True(run.Ball.body!.Velocity.Length() < 0.01f, $"the ball still moves at {run.Ball.body.Velocity} on the complete screen");
     }
 
     [Fact]
