@@ -2,8 +2,6 @@ namespace com.kest.game;
 
 public sealed partial class GameManager
 {
-    internal const string HealthKey = "HEALTH_KEY";
-
     /// <summary>Lives of the current level; loaded from the save store on first read, clamped to 0..healthFirst on write.</summary>
     public int health
     {
@@ -11,7 +9,7 @@ public sealed partial class GameManager
         {
             if (_health < 0)
             {
-                _health = SaveManager.GetInt(HealthKey, 1);
+                _health = SaveManager.GetInt(SaveKeys.HEALTH_KEY, SaveDefaults.HEALTH_KEY);
             }
 
             return _health;
@@ -60,7 +58,7 @@ public sealed partial class GameManager
     /// <summary>Stores the lives and commits the save store.</summary>
     public void HealthSave()
     {
-        SaveManager.SetInt(HealthKey, health);
+        SaveManager.SetInt(SaveKeys.HEALTH_KEY, health);
         SaveManager.Save();
     }
 
