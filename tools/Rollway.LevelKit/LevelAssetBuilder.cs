@@ -67,7 +67,7 @@ public static partial class LevelAssetBuilder
             Spot spot = chain.At(o.At);
             if (spot.InGap)
             {
-                throw RecipeParser.Fail(recipe.File, o.Line, $"{o.Kind} at {o.At} hangs over the gap before piece {spot.Piece} (line {recipe.Pieces[spot.Piece].Line})");
+                throw RecipeParser.Fail(recipe.File, o.Line, $"{o.Kind} at {o.At} hangs over the gap after the piece on line {recipe.Pieces[spot.Piece].Line}");
             }
 
             if (MathF.Abs(o.Side) > spot.HalfWidth - 0.3f)

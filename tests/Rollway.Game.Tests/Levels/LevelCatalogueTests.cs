@@ -104,11 +104,12 @@ public sealed class LevelCatalogueTests : IDisposable
         { 0, 1, LevelGroundType.WATER, LevelDifficultyType.EASY },
         { 1, 2, LevelGroundType.WATER, LevelDifficultyType.MEDIUM },
         { 7, 8, LevelGroundType.LAVA, LevelDifficultyType.EASY },
-        { 9, 10, LevelGroundType.WATER, LevelDifficultyType.EASY },
-        { 10, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
-        { 11, 3, LevelGroundType.LAVA, LevelDifficultyType.HARD },
-        { 18, 10, LevelGroundType.WATER, LevelDifficultyType.HARD },
-        { 19, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
+        { 11, 12, LevelGroundType.LAVA, LevelDifficultyType.MEDIUM },
+        { 14, 15, LevelGroundType.WATER, LevelDifficultyType.EASY },
+        { 15, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
+        { 16, 3, LevelGroundType.LAVA, LevelDifficultyType.HARD },
+        { 28, 15, LevelGroundType.WATER, LevelDifficultyType.HARD },
+        { 29, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
     };
 
     [Theory]

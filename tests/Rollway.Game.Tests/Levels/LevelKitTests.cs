@@ -36,6 +36,7 @@ public sealed class LevelKitTests
     [InlineData(Head + "piece 6 0 0 0 FlatDeck\ncheckpoint 1\ncoin 12\nfinish 5\n", "Level_90.txt:4: coin at 12 is off the track")]
     [InlineData(Head + "piece 6 0 0 0 FlatDeck\ncheckpoint 1\ncoin 3 side 0.9\nfinish 5\n", "Level_90.txt:4: coin at 3, side 0.9: off the deck")]
     [InlineData(Head + "piece 6 0 0 0 FlatDeck\ncheckpoint 1\n", "Level_90.txt:2: the level has no finish")]
+    [InlineData(Head + "piece 6 0 0 0 FlatDeck\npiece 6 0 0 0 FlatDeck gap 2\ncheckpoint 1\ncoin 7\nfinish 12\n", "Level_90.txt:5: coin at 7 hangs over the gap after the piece on line 2")]
     [InlineData(Head + "piece 6 0 0 0 FlatDeck\nfinish 5\n", "Level_90.txt:2: no checkpoint within the first 3 units")]
     [InlineData(Head + "piece 6 0 0 0 FlatDeck ice\ncheckpoint 1\nfinish 5\n", "Level_90.txt:3: checkpoint at 1 stands on ice")]
     [InlineData(Head + "piece 6 0 0 0 Plank\ncheckpoint 1\nfinish 5\n", "Level_90.txt:2: profile 'Plank' is unknown")]
