@@ -52,6 +52,23 @@ public sealed class SceneDocumentWriterTests
         Assert.Equal((false, false, new Vector3(0, 0, 5)), (piece.ActiveSelf, piece.GetComponent<DocTarget>()!.Enabled, piece.Transform.LocalPosition));
     }
 
+    [Theory]
+    [InlineData(359.9996f)]
+    [InlineData(-0.0004f)]
+    [InlineData(0.0004f)]
+    public void Write_AnAngleJustUnderAFullTurn_WritesTheSameTextTwice(float z)
+    {
+        using TempContent content = new TempContent()
+            .Write("Levels/A.json", $$"""{ "name": "A", "rotation": [340, 280, {{z.ToString(System.Globalization.CultureInfo.InvariantCulture)}}] }""");
+
+        string first = SceneDocumentWriter.Write(content.Store.LoadTemplate("Levels/A"), content.Store);
+        content.Write("Levels/B.json", first);
+        string second = SceneDocumentWriter.Write(content.Store.LoadTemplate("Levels/B"), content.Store);
+
+        Assert.Equal(first, second);
+        Assert.DoesNotContain("360", first);
+    }
+
     [Fact]
     public void Write_CopiesOfTemplates_AreWrittenAsTemplateWithOverrides()
     {

@@ -227,6 +227,12 @@ internal sealed partial class DocumentWriter
     private static float Round(float degrees)
     {
         float r = MathF.Round(degrees, 3);
+        // A full turn written as 360 reads back as 0, so a second write would differ.
+        if (r >= 360f)
+        {
+            r -= 360f;
+        }
+
         return r == 0f ? 0f : r; // no "-0"
     }
 
