@@ -218,12 +218,14 @@ public sealed class Mesh
         int offset = 0;
         foreach ((Mesh m, Matrix4x4 transform) in parts)
         {
+            // Normals follow the inverse transpose, so they stay perpendicular under a non-uniform scale.
+            Matrix4x4 normalTransform = Matrix4x4.Invert(transform, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : transform;
             for (int i = 0; i < m.VertexCount; i++)
             {
                 positions[offset + i] = Vector3.Transform(m._positions[i], transform);
                 if (hasNormals)
                 {
-                    normals[offset + i] = m._normals.Length > 0 ? SafeUnit(Vector3.TransformNormal(m._normals[i], transform)) : Vector3.Zero;
+                    normals[offset + i] = m._normals.Length > 0 ? SafeUnit(Vector3.TransformNormal(m._normals[i], normalTransform)) : Vector3.Zero;
                 }
 
                 if (hasUv0 && m._uv0.Length > 0)
