@@ -1,6 +1,7 @@
 #version 330
 // Vertex colour x _Color x _MainTex, lit by the sun (wrapped so sides never go black) and the
-// sky's ambient, with a soft highlight and fog towards the horizon colour.
+// sky's ambient, with a soft highlight and fog towards the horizon colour. _Emission (0..1) adds the
+// albedo back unlit, so pickups stay bright on faces the sun does not reach.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec4 fragColor;
@@ -9,6 +10,7 @@ in vec3 fragNormal;
 uniform sampler2D texture0;
 uniform vec4 _Color;
 uniform float _Glossiness;
+uniform float _Emission;
 uniform vec3 u_sunDirection;   // direction the light travels, world space
 uniform vec3 u_sunColor;       // colour x intensity
 uniform vec3 u_ambient;
@@ -38,7 +40,7 @@ void main()
     vec3 h = normalize(l + v);
     float gloss = clamp(_Glossiness, 0.0, 1.0);
     float specular = gloss * pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * step(0.0, ndl);
-    vec3 color = albedo.rgb * (u_ambient + u_sunColor * diffuse) + u_sunColor * specular * 0.6;
+    vec3 color = albedo.rgb * (u_ambient + u_sunColor * diffuse + clamp(_Emission, 0.0, 1.0)) + u_sunColor * specular * 0.6;
     float f = fogFactor(length(fragPosition - u_cameraPosition));
     finalColor = vec4(mix(color, u_fogColor.rgb, f), albedo.a);
 }
