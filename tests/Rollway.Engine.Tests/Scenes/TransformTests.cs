@@ -75,6 +75,36 @@ public sealed class TransformTests
         Assert.Null(scene.Find("A/B/C"));
     }
 
+    [Theory]
+    // Kept locals under D (yaw -90 turns +Z into -X and +X into +Z): B lands at (-2, 3, 0), C one
+    // scaled unit along D's +Z from it; C's +Z points along -X, twice as long.
+    [InlineData(false, -2f, 3f, 2f, -4f, 3f, 2f)]
+    // Kept world placement: C stays at (12, 0, -2) facing +X with scale 2.
+    [InlineData(true, 12f, 0f, -2f, 14f, 0f, -2f)]
+    public void SetParent_MiddleObject_ItsChildsWorldMatrixFollowsTheNewChain(
+        bool worldPositionStays, float cx, float cy, float cz, float fx, float fy, float fz)
+    {
+        (Scene scene, SceneObject a, SceneObject b, SceneObject c) = Chain();
+        SceneObject d = scene.CreateObject("D");
+        d.Transform.LocalPosition = new Vector3(0, 3, 0);
+        d.Transform.LocalRotation = Rotations.Euler(0, -90, 0);
+        _ = c.Transform.LocalToWorld; // cached under the old chain
+
+        b.Transform.SetParent(d.Transform, worldPositionStays);
+
+        var position = new Vector3(cx, cy, cz);
+        AssertClose(position, c.Transform.Position);
+        AssertClose(position, c.Transform.LocalToWorld.Translation);
+        AssertClose(new Vector3(fx, fy, fz), c.Transform.TransformPoint(Vector3.UnitZ));
+
+        // The grandchild now follows its new ancestor and no longer its old one.
+        a.Transform.LocalPosition = new Vector3(-50, 0, 0);
+        AssertClose(position, c.Transform.Position);
+        d.Transform.LocalPosition = new Vector3(0, 4, 0);
+        AssertClose(position + Vector3.UnitY, c.Transform.Position);
+        Assert.Same(c, scene.Find("D/B/C"));
+    }
+
     [Fact]
     public void SetParent_UnderOwnDescendantIsRefused()
     {
