@@ -19,11 +19,12 @@ internal static class Program
         var fixedDt = new Option<bool>("--fixed-dt") { Description = "Every frame advances exactly one fixed step (repeatable runs)" };
         var scene = new Option<string>("--scene") { Description = "Start scene name (content/Scenes/NAME.json or built-in)", DefaultValueFactory = _ => HostOptions.DefaultScene };
         var contentRoot = new Option<string?>("--content") { Description = "Content folder (default: found next to the program or the solution)" };
+        var openPanel = new Option<string?>("--open-panel") { Description = "Game scene: walk to a panel once the level is ready, e.g. complete or out-of-lives (README lists them)" };
         var checkNotBlank = new Option<bool>("--check-not-blank") { Description = "With --screenshot: exit 3 when the picture is one flat colour" };
 
         var root = new RootCommand("Rollway: steer a ball along curved, banked, moving tracks over water or lava.")
         {
-            level, dataDir, size, quality, lang, autoplay, exitOnComplete, frames, screenshot, fixedDt, scene, contentRoot, checkNotBlank,
+            level, dataDir, size, quality, lang, autoplay, exitOnComplete, frames, screenshot, fixedDt, scene, contentRoot, openPanel, checkNotBlank,
         };
 
         root.SetAction(result =>
@@ -49,6 +50,7 @@ internal static class Program
                 Screenshot = result.GetValue(screenshot),
                 FixedDt = result.GetValue(fixedDt),
                 SceneName = result.GetValue(scene) ?? HostOptions.DefaultScene,
+                OpenPanel = result.GetValue(openPanel),
             };
 
             string? problem = options.Validate();

@@ -48,6 +48,9 @@ public sealed record HostOptions
     /// <summary>Every frame advances exactly one fixed step, so runs repeat exactly.</summary>
     public bool FixedDt { get; init; }
 
+    /// <summary>Game scene panel to walk to once the first level is ready (the game names them), or null.</summary>
+    public string? OpenPanel { get; init; }
+
     /// <summary>Name of the start scene (content/Scenes/NAME.json or a built-in scene).</summary>
     public string SceneName { get; init; } = DefaultScene;
 

@@ -92,7 +92,8 @@ public sealed class GameBootstrap : IGameBootstrap
 
     /// <summary>
     /// Gives a running game scene what the host's options ask of it beyond autoplay: with
-    /// exit-on-complete, a watch that ends the run on finishing or failing the level.
+    /// exit-on-complete, a watch that ends the run on finishing or failing the level; with
+    /// open-panel, the walk to that panel (an unknown panel stops the run at once, exit 2).
     /// </summary>
     public static void AttachHostDrivers(Scene scene, IGameHost host)
     {
@@ -101,6 +102,17 @@ public sealed class GameBootstrap : IGameBootstrap
         if (host.Options.ExitOnComplete && scene.FindFirst<CompletionWatch>() is null)
         {
             scene.CreateObject("ExitOnComplete").AttachComponent(new CompletionWatch { host = host });
+        }
+
+        if (host.Options.OpenPanel is { } panel && scene.FindFirst<PanelOpener>() is null)
+        {
+            if (PanelOpener.Check(panel) is { } problem)
+            {
+                host.RequestExit(2, problem);
+                return;
+            }
+
+            scene.CreateObject("OpenPanel").AttachComponent(new PanelOpener { host = host, panel = panel });
         }
     }
 }

@@ -1,0 +1,184 @@
+using System.Collections;
+using Pelg;
+using Rollway.Engine.Hosting;
+using Rollway.Engine.Logging;
+using Rollway.Engine.Scenes;
+using Rollway.Engine.UI;
+
+namespace com.kest.game;
+
+/// <summary>
+/// The host's open-panel option: once the first level waits on the home screen, walks the session
+/// to one panel the way a player would (the panel's buttons, and the finish or the failures a level
+/// would report), then leaves the game running there. It lets a scripted run show a panel that only
+/// long play reaches (the complete card, the out-of-lives card), for screenshots and checks.
+/// </summary>
+public sealed class PanelOpener : Component
+{
+    /// <summary>The panels the option can open.</summary>
+    public static readonly IReadOnlyList<string> Panels =
+    [
+        "settings", "levels", "pause", "complete", "out-of-lives", "play-again", "rate-us", "advert", "interstitial", "banner",
+    ];
+
+    /// <summary>The host that asked; told to stop when the panel cannot be reached.</summary>
+    [NonSerialized]
+    public IGameHost? host;
+
+    /// <summary>One of <see cref="Panels"/>.</summary>
+    public string panel = "";
+
+    // A step that only lets a frame pass.
+    private static readonly Func<bool> Wait = static () => true;
+
+    private bool _started;
+
+    /// <summary>The walk to the panel has run to its end.</summary>
+    public bool Opened { get; private set; }
+
+    /// <summary>Null when <paramref name="name"/> is a panel the option can open, else the reason it is not.</summary>
+    public static string? Check(string? name) =>
+        name is not null && Panels.Contains(name)
+            ? null
+            : $"panel '{name}' is unknown; expected one of {string.Join(", ", Panels)}";
+
+    protected override void OnFrame()
+    {
+        if (_started || GameManager.Instance is not { } gm || !AtHome(gm))
+        {
+            return;
+        }
+
+        _started = true;
+        StartTask(Open(gm));
+    }
+
+    // The level is built, the overlay has gone and the start screen waits for the tap.
+    private static bool AtHome(GameManager gm) =>
+        gm.levelObject is { ActiveSelf: true }
+        && gm.gameState == GameManager.GameState.Create
+        && gm.uiID == 0
+        && gm.tapToPlayUI is { ActiveSelf: true }
+        && gm.Restart_UI is not { ActiveSelf: true };
+
+    private IEnumerator Open(GameManager gm)
+    {
+        // One step a frame, as separate taps would come; a step that cannot be done ends the walk.
+        foreach (Func<bool> step in Walk(gm))
+        {
+            if (!step())
+            {
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        Opened = true;
+    }
+
+    private IEnumerable<Func<bool>> Walk(GameManager gm)
+    {
+        switch (panel)
+        {
+            case "settings":
+                yield return Press("UI/Main/SettingsButton");
+                break;
+            case "levels":
+                yield return Press("UI/Main/LevelsButton");
+                break;
+            case "pause":
+                yield return Press("UI/TapToPlay");
+                yield return Press("UI/PauseButton");
+                break;
+            case "complete":
+                yield return Press("UI/TapToPlay");
+                yield return Finish(gm);
+                break;
+            case "out-of-lives":
+                if (gm.healthFirst <= 0)
+                {
+                    yield return Refuse("the session has no lives (healthFirst 0), so it never runs out");
+                    break;
+                }
+
+                yield return Press("UI/TapToPlay");
+                while (gm.health > 0)
+                {
+                    yield return Fall(gm);
+                    if (gm.health > 0)
+                    {
+                        yield return Press("UI/TapToPlay");
+                    }
+                }
+
+                break;
+            case "play-again":
+                yield return Press("UI/TapToPlay");
+                yield return Finish(gm);
+                while (gm.completeUI is not { ActiveInHierarchy: true })
+                {
+                    yield return Wait;
+                }
+
+                yield return Press("UI/Complete/Card/Replay");
+                break;
+            case "rate-us":
+                yield return Do(() => gm.RateUsMenu(true));
+                break;
+            case "advert":
+                yield return Do(() => PelgSdk.Instance.ShowVideo("open-panel", null, null));
+                break;
+            case "interstitial":
+                yield return Do(() => PelgSdk.Instance.ShowInters("open-panel", null));
+                break;
+            case "banner":
+                yield return Do(() => PelgSdk.Instance.ShowBanner(BannerType.Bottom));
+                break;
+            default:
+                yield return Refuse(Check(panel)!);
+                break;
+        }
+    }
+
+    private static Func<bool> Do(Action action) => () =>
+    {
+        action();
+        return true;
+    };
+
+    // What the finish zone reports, without its wait before the complete card.
+    private static Func<bool> Finish(GameManager gm) => Do(() => gm.GameComplete(0f));
+
+    // What a restart zone reports when the ball falls: a counted failure and a restart.
+    private static Func<bool> Fall(GameManager gm) => Do(() =>
+    {
+        gm.RestartEvent();
+        gm.Restart(null, false, false);
+    });
+
+    private Func<bool> Refuse(string reason) => () =>
+    {
+        Fail(reason);
+        return false;
+    };
+
+    private Func<bool> Press(string path) => () =>
+    {
+        Button? button = Scene.Find(path)?.GetComponent<Button>();
+        if (button is null || !button.IsInteractable())
+        {
+            Fail($"no interactable button at {path}");
+            return false;
+        }
+
+        button.Click();
+        return true;
+    };
+
+    private void Fail(string reason)
+    {
+        Log.Error("open panel: " + reason);
+        host?.RequestExit(2, "open panel: " + reason);
+    }
+}
