@@ -152,6 +152,10 @@ public sealed class AnalyticsTests : IDisposable
 
         string[] lines = File.ReadAllLines(Path.Combine(_h.DataDir, "analytics.jsonl"));
         Assert.Equal(2, lines.Length);
+
+        // Plain UTF-8 without a byte-order mark: line tools read the first line as JSON too.
+        byte[] raw = File.ReadAllBytes(Path.Combine(_h.DataDir, "analytics.jsonl"));
+        Assert.Equal((byte)'{', raw[0]);
         using JsonDocument first = JsonDocument.Parse(lines[0]);
         Assert.Equal("level_start", first.RootElement.GetProperty("event").GetString());
         JsonElement p = first.RootElement.GetProperty("params");

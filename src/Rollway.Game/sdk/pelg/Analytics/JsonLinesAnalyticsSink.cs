@@ -21,6 +21,9 @@ public sealed class JsonLinesAnalyticsSink(string path) : IAnalyticsSink
         MaxDepth = 16,
     };
 
+    // Encoding.UTF8 would open the file with a byte-order mark, which JSON-lines readers take as part of the first line.
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     private readonly Lock _gate = new();
     private bool _failed;
 
@@ -52,7 +55,7 @@ public sealed class JsonLinesAnalyticsSink(string path) : IAnalyticsSink
                     Directory.CreateDirectory(folder);
                 }
 
-                File.AppendAllText(Path, line + "\n", Encoding.UTF8);
+                File.AppendAllText(Path, line + "\n", Utf8);
                 _failed = false;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
