@@ -122,6 +122,11 @@ public sealed partial class PhysicsWorld
         {
             RigidBody body = _world.CreateRigidBody();
             body.MotionType = MotionType.Static;
+
+            // Static geometry sleeps from its first step. The solver's usual one-second wait would keep
+            // every triangle of a freshly built level in the broad phase's active set meanwhile, about
+            // 3 ms a step for a 30-piece level with nothing moving.
+            body.DeactivationTime = TimeSpan.Zero;
             body.Damping = (0f, 0f);
             body.Position = c.Transform.Position;
             body.Orientation = c.Transform.Rotation;

@@ -344,9 +344,12 @@ public sealed partial class PhysicsWorld
     private bool NearOnlyProxy(Jitter2.Collision.IDynamicTreeProxy proxy) =>
         proxy is Jitter2.Collision.Shapes.Shape s && _shapes.TryGetValue(s.ShapeId, out ShapeRef r) && ReferenceEquals(r.Collider, _nearOnly);
 
+    // Only a pair with a moving body can be kept: two static colliders never meet, asleep or not
+    // (a ball whose body is switched off mid-overlap leaves the zone even though both now sleep).
     private bool BothAsleep(ContactPair p) =>
         p.A.State.World == this && p.B.State.World == this
         && p.A.State.Home is { } ha && p.B.State.Home is { } hb
+        && (ha.IsDynamic || hb.IsDynamic)
         && !ha.Body.IsActive && !hb.Body.IsActive;
 
     private void FillCollisions(ContactPair p, bool exiting)

@@ -7,6 +7,9 @@ namespace Rollway.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // A moving static waits as long as a kinematic body before it sleeps (the solver's default).
+    private static readonly TimeSpan DrivenDeactivationTime = TimeSpan.FromSeconds(1);
+
     /// <summary>
     /// One fixed step, called by the scene after the fixed-step hooks: sync in, sub-steps, sync out,
     /// then contact and trigger callbacks (once, for the whole step).
@@ -103,6 +106,7 @@ public sealed partial class PhysicsWorld
                 {
                     r.Driven = true;
                     r.Body.MotionType = MotionType.Kinematic;
+                    r.Body.DeactivationTime = DrivenDeactivationTime;
                 }
 
                 r.HasTarget = true;

@@ -65,6 +65,20 @@ public sealed class MeshColliderTests
     }
 
     [Fact]
+    public void StaticMesh_LeavesTheActiveSetAtItsFirstStep_AndStillCatchesABall()
+    {
+        var f = new PhysicsFixture();
+        f.MeshObject(PhysicsFixture.Grid(12));
+        f.Run(1);
+        Assert.Equal(0, f.World.Solver.DynamicTree.Proxies.ActiveCount);
+
+        Rigidbody rb = f.Ball(new Vector3(0.3f, 1f, 0.2f)).GetComponent<Rigidbody>()!;
+        f.Run(40);
+        Assert.Equal(0.25f, rb.Position.Y, 0.02f);
+        Assert.Equal(1, f.World.Solver.DynamicTree.Proxies.ActiveCount);
+    }
+
+    [Fact]
     public void MovedStaticCollider_FollowsItsTransform()
     {
         var f = new PhysicsFixture();
