@@ -72,8 +72,18 @@ public sealed class SplineEdgeCaseTests
             Spline s = ThreeSegments();
             Assert.Equal(3f, s.length);
             Assert.True(s.GetSample(3).Approximately(s.samples[2][10]));
-            Assert.True(s.GetSample(2.99999f).position == s.GetSample(2.99999f).position);
-            Close(s.samples[2][10].position, s.GetSample(2.99999f).position, 1e-4f);
+        },
+        ["3-segment spline: a distance within the precision of the end snaps to it"] = () =>
+        {
+            // 2.99999 as a float lies 1.0014e-5 below 3, just outside the strict 1e-5 tolerance, so it
+            // is blended a hair short of the end; 2.999995 is well inside and snaps.
+            Spline s = ThreeSegments();
+            CurveSample snapped = s.GetSample(2.999995f);
+            Assert.Equal(1f, snapped.distance);
+            Assert.Equal(s.samples[2][10].position, snapped.position);
+            CurveSample shortOfEnd = s.GetSample(2.99999f);
+            Assert.True(shortOfEnd.distance < 1f);
+            Close(s.samples[2][10].position, shortOfEnd.position, 1e-4f);
         },
         ["3-segment spline: GetSample(-0.5) is out of range"] = () =>
         {
