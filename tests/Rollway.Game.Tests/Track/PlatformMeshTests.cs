@@ -209,6 +209,49 @@ public sealed class PlatformMeshTests
         Assert.Equal(new Vector2(3, 3), stored.textureScale);
     }
 
+    [Theory]
+    [InlineData(1.5f, -1f, 1.5f, 4f)] // the first 1.5 units cut
+    [InlineData(-1f, 2f, 0f, 2f)] // only the first two units kept
+    [InlineData(1f, 2f, 1f, 3f)] // two units kept from the cut start
+    [InlineData(3.9f, -1f, 0f, 4f)] // a start cut leaving fewer than three samples is ignored
+    public void Trims_CutTheExtrusionToTheKeptStretch(float startTrim, float lengthTrim, float from, float to)
+    {
+        var data = new CurveData(4, 0, 0, 0);
+        var placement = new PlatformShapeTransform { startTrim = startTrim, lengthTrim = lengthTrim };
+        Mesh mesh = Platform(data, Deck(), placement).GetMesh(CurvePlatform.BuildSpline(data)).mesh!;
+
+        // A straight runs along +X, so x and the along coordinate are both the path distance.
+        Close(from, mesh.Positions.Min(p => p.X));
+        Close(to, mesh.Positions.Max(p => p.X));
+        Close(from, mesh.Uv0.Min(u => u.X));
+        Close(to, mesh.Uv0.Max(u => u.X));
+    }
+
+    [Fact]
+    public void TextureScaleAndOffset_MapTheAlongAndAcrossCoordinates()
+    {
+        // along = scale.y * (offset.y + path distance); across = scale.x * (offset.x + the profile's u).
+        PlatformShape shape = Deck();
+        int c = shape.platformShapeVertices.Count;
+        for (int i = 0; i < c; i++)
+        {
+            shape.platformShapeVertices[i].uCoord = i / 10f;
+        }
+
+        var data = new CurveData(2, 90, 0, 0);
+        var placement = new PlatformShapeTransform { textureScale = new Vector2(2f, 0.5f), textureOffset = new Vector2(0.25f, 1f) };
+        Mesh mesh = Platform(data, shape, placement).GetMesh(CurvePlatform.BuildSpline(data)).mesh!;
+
+        Assert.Equal(0, mesh.VertexCount % c); // a curve keeps the whole profile in every ring
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            Close(2f * (0.25f + ((i % c) / 10f)), mesh.Uv0[i].Y, 1e-5f);
+        }
+
+        Close(0.5f * (1f + 0f), mesh.Uv0.Min(u => u.X));
+        Close(0.5f * (1f + 2f), mesh.Uv0.Max(u => u.X));
+    }
+
     [Fact]
     public void RoundedEnd_OnTooFewRings_SkipsThatProfileWithAWarning()
     {
