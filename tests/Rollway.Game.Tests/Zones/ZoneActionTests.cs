@@ -51,6 +51,9 @@ public sealed class ZoneActionTests : IDisposable
     [InlineData("restart")]
     [InlineData("finish")]
     [InlineData("breakCamera")]
+    [InlineData("ballSmall")]
+    [InlineData("ballLarge")]
+    [InlineData("cameraLevels")]
     public void Zone_Entry_ChangesTheSessionAsItsFlagSays(string kind)
     {
         // One life down first, so an extra life has room under the cap.
@@ -68,6 +71,13 @@ public sealed class ZoneActionTests : IDisposable
                 case "restart": z.restartLevel = true; break;
                 case "finish": z.gameComplate = true; z.useCustomGameComplateTime = true; z.customGameComplateTime = 0.3f; z.superBonusRewardMultiply = 3; break;
                 case "breakCamera": z.cameraBreak = true; break;
+                case "ballSmall": z.ballChangeSmall = true; break;
+                case "ballLarge": z.ballChangeLarge = true; break;
+                case "cameraLevels":
+                    z.useCameraDistance = true; z.cameraDistance = -3.3f;
+                    z.useCameraHeightOffset = true; z.cameraHeightOffset = 0.9f;
+                    z.useCameraRotationX = true; z.cameraRotationX = 12f;
+                    break;
             }
         });
         Enter(zone);
@@ -99,6 +109,20 @@ public sealed class ZoneActionTests : IDisposable
             case "breakCamera":
                 Assert.True(Ball.smoothFollowCamera!.breakCamera);
                 break;
+            case "ballSmall":
+                Assert.Equal(0, Ball.ballChangeTypeId);
+                Assert.Equal(lives, M.health);
+                break;
+            case "ballLarge":
+                Assert.Equal(2, Ball.ballChangeTypeId);
+                Assert.Equal(7f, Ball.maxSpeed);
+                break;
+            case "cameraLevels":
+                SmoothFollowCamera cam = Ball.smoothFollowCamera!;
+                Assert.Equal(-3.3f, cam.distanceLevel);
+                Assert.Equal(0.9f, cam.heightOffsetLevel);
+                Assert.Equal(12f, cam.rotationLevel.X);
+                break;
         }
     }
 
@@ -125,6 +149,23 @@ public sealed class ZoneActionTests : IDisposable
         Enter(zone);
         Assert.Same(zone.Owner, Ball.checkPoint);
         Assert.Equal(0, M.coinsCollected);
+    }
+
+    [Fact]
+    public void Zone_TimedRestart_GoesThroughTheLevelsRestartZoneAfterItsWait()
+    {
+        // A plain zone (not a restart zone itself) asks for a restart in half a second; the
+        // restart is the one of the level's own restart zone, and costs a life only then.
+        DetectionZone zone = Zone(static _ => { });
+        int lives = M.health;
+        zone.RestartWind(0.5f);
+        _run.Frames(10);
+        Assert.Equal(lives, M.health);
+        Assert.Equal(0, M.levelDatas!.level_health_down);
+
+        _run.Frames(30);
+        Assert.Equal(lives - 1, M.health);
+        Assert.Equal(1, M.levelDatas!.level_health_down);
     }
 
     [Fact]
