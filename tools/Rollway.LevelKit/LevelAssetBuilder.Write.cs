@@ -51,6 +51,7 @@ public static partial class LevelAssetBuilder
         w.WriteString("levelGround", r.Ground);
         w.WriteNumber("trackLength", R(chain.Length));
         w.WriteStartArray("levelGroundWaters");
+        Ref(w, $"{root}/Ground/Water");
         w.WriteEndArray();
         w.WriteStartArray("levelGroundLavas");
         Ref(w, $"{root}/Ground/Lava");
@@ -315,15 +316,21 @@ public static partial class LevelAssetBuilder
         BoxSize(w, new Vector3(size.X + 40f, 4f, size.Z + 40f));
         w.WriteEndObject();
 
-        w.WriteStartObject();
-        w.WriteString("name", "Lava");
-        w.WriteString("template", "Templates/LavaSurface");
-        Vec(w, "position", new Vector3(centre.X, surface + 0.05f, centre.Z));
-        w.WriteEndObject();
+        // The surface of the level's ground; the variant not played is destroyed at the build.
+        foreach ((string name, string template) in s_grounds)
+        {
+            w.WriteStartObject();
+            w.WriteString("name", name);
+            w.WriteString("template", template);
+            Vec(w, "position", new Vector3(centre.X, surface, centre.Z));
+            w.WriteEndObject();
+        }
 
         w.WriteEndArray();
         w.WriteEndObject();
     }
+
+    private static readonly (string Name, string Template)[] s_grounds = [("Water", "Templates/Water"), ("Lava", "Templates/Lava")];
 
     private static readonly Dictionary<string, string> DeckColors = new(StringComparer.Ordinal)
     {
