@@ -44,11 +44,11 @@ public sealed class QualitySettings
     /// <summary>Water mode the quality level asks for (the water surfaces read it).</summary>
     public int WaterMode { get; set; } = 2;
 
-    /// <summary>Edge of the water reflection texture in pixels.</summary>
-    public int ReflectTextureSize { get; set; } = 128;
+    /// <summary>Edge of the water reflection texture in pixels; starts at the default quality level's size.</summary>
+    public int ReflectTextureSize { get; set; } = 512;
 
-    /// <summary>Edge of the water refraction texture in pixels.</summary>
-    public int RefractTextureSize { get; set; } = 128;
+    /// <summary>Edge of the water refraction texture in pixels; starts at the default quality level's size.</summary>
+    public int RefractTextureSize { get; set; } = 512;
 
     /// <summary>Raised after the water mode or texture sizes change.</summary>
     public event Action<QualitySettings>? WaterSettingsChanged;
