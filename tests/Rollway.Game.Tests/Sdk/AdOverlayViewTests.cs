@@ -32,7 +32,7 @@ public sealed class AdOverlayViewTests
         sdk.ShowVideo("wheel", () => seen.Add("reward"), () => seen.Add("skip"));
         h.Frames(2);
         Assert.True(view.AdvertRoot!.ActiveInHierarchy);
-        Assert.Contains(h.Scene.UI.BuildDrawList().Commands.ToArray(), c => c.Text is { } t && t.StartsWith("Skip (no reward)", StringComparison.Ordinal));
+        Assert.Contains(h.Scene.UI.BuildDrawList().Commands.ToArray(), c => c.Text is { } t && t.Contains("Skip (no reward)", StringComparison.Ordinal));
         TapClose(h, view);
         Assert.Equal(["skip"], seen);
         Assert.False(view.AdvertRoot.ActiveInHierarchy);

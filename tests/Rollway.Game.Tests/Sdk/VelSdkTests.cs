@@ -47,7 +47,7 @@ public sealed class VelSdkTests
             Assert.False(sdk.GetVideoFlag());
             h.Frames(60, 1f / 60f);
             Assert.Equal(AdOverlayState.Playing, overlay.State);
-            Assert.StartsWith("Skip (no reward)", overlay.CloseLabel, StringComparison.Ordinal);
+            Assert.Contains("Skip (no reward)", overlay.CloseLabel, StringComparison.Ordinal);
             Assert.Empty(events);
 
             h.Frames(61, 1f / 60f);

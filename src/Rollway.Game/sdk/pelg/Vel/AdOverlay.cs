@@ -40,22 +40,22 @@ public sealed class AdOverlay
     /// <summary>Platform position text of the banner ("0" is the bottom).</summary>
     public string BannerPosition { get; private set; } = "0";
 
-    /// <summary>Headline the host draws on the overlay.</summary>
+    /// <summary>Headline the host draws on the overlay, Chinese over English like the game's own panels.</summary>
     public string Title => Kind switch
     {
-        AdOverlayKind.Rewarded => "Rewarded advert",
-        AdOverlayKind.Interstitial => "Advert",
-        AdOverlayKind.BigNative => "Sponsored",
+        AdOverlayKind.Rewarded => "激励广告\nRewarded advert",
+        AdOverlayKind.Interstitial => "广告\nAdvert",
+        AdOverlayKind.BigNative => "赞助\nSponsored",
         _ => "",
     };
 
     /// <summary>Text of the close button: a skip warning while a rewarded advert still runs.</summary>
     public string CloseLabel => (Kind, State) switch
     {
-        (AdOverlayKind.Rewarded, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "Skip (no reward) {0:0}", MathF.Ceiling(Remaining)),
-        (AdOverlayKind.Rewarded, AdOverlayState.Finished) => "Close - reward earned",
-        (_, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "Close {0:0}", MathF.Ceiling(Remaining)),
-        _ => "Close",
+        (AdOverlayKind.Rewarded, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "跳过（无奖励）{0:0}\nSkip (no reward) {0:0}", MathF.Ceiling(Remaining)),
+        (AdOverlayKind.Rewarded, AdOverlayState.Finished) => "关闭，奖励已到账\nClose - reward earned",
+        (_, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "关闭 {0:0}\nClose {0:0}", MathF.Ceiling(Remaining)),
+        _ => "关闭\nClose",
     };
 
     /// <summary>Starts a rewarded advert; false (and the failure relays) when one is already showing.</summary>

@@ -88,8 +88,8 @@ public sealed class AdOverlayView : Component
             _shownState = _model.State;
             _title!.text = _model.Title;
             _countdown!.text = _model.State == AdOverlayState.Playing
-                ? string.Format(CultureInfo.InvariantCulture, _model.Kind == AdOverlayKind.Rewarded ? "Reward in {0} s" : "{0} s", seconds)
-                : _model.Kind == AdOverlayKind.Rewarded ? "Reward earned!" : "Thanks for watching";
+                ? string.Format(CultureInfo.InvariantCulture, _model.Kind == AdOverlayKind.Rewarded ? "{0} 秒后获得奖励 · Reward in {0} s" : "{0} 秒 · {0} s", seconds)
+                : _model.Kind == AdOverlayKind.Rewarded ? "已获得奖励！· Reward earned!" : "感谢观看 · Thanks for watching";
             _closeLabel!.text = _model.CloseLabel;
         }
 
@@ -105,7 +105,7 @@ public sealed class AdOverlayView : Component
         _banner = Element("Banner", root, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 160));
         Image strip = _banner.AddComponent<Image>();
         strip.color = Ink;
-        Text bannerText = Label(_banner, "Banner advert", 44f, Color.White);
+        Text bannerText = Label(_banner, "横幅广告 · Banner advert", 44f, Color.White);
         bannerText.outlineWidth = 0f;
 
         _advert = Element("Advert", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -118,7 +118,7 @@ public sealed class AdOverlayView : Component
         body.transition = ButtonTransition.None;
         body.onClick.AddListener(OnBodyClick);
 
-        SceneObject title = Element("Title", card, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(-80, 110));
+        SceneObject title = Element("Title", card, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(-80, 150));
         _title = Label(title, "", 64f, Ink);
         _title.bold = true;
 
@@ -175,6 +175,9 @@ public sealed class AdOverlayView : Component
         label.fontSize = size;
         label.color = color;
         label.alignment = TextAnchor.MiddleCenter;
+        // Two-line labels (Chinese over English) shrink to their box instead of spilling out.
+        label.bestFit = true;
+        label.minFontSize = size * 0.5f;
         return label;
     }
 }
