@@ -16,6 +16,14 @@ public sealed partial class GameManager
     {
         // 1. Freeze time and cover the screen (an advert may already have put the overlay up).
         timePause = true;
+        if (_levelObject is null)
+        {
+            // The first cover of a run captures the start screen: show the saved progress on it,
+            // not the scene document's placeholder numbers.
+            UpDataText();
+            ShowLevelNumber();
+        }
+
         if (!IsShown(Restart_UI))
         {
             yield return CoverScreen();
@@ -90,12 +98,7 @@ public sealed partial class GameManager
             SetText(t, Number(0));
         }
 
-        foreach (SceneObject t in levelIdTexts)
-        {
-            t.SetActive(true);
-            SetText(t, Number(levels.levelId + 1));
-            levels.UpdateLevelInfoDots();
-        }
+        ShowLevelNumber();
 
         foreach (SceneObject t in levelTexts)
         {
@@ -179,5 +182,15 @@ public sealed partial class GameManager
         }
 
         _bodies.Clear();
+    }
+
+    private void ShowLevelNumber()
+    {
+        foreach (SceneObject t in levelIdTexts)
+        {
+            t.SetActive(true);
+            SetText(t, Number(levels.levelId + 1));
+            levels.UpdateLevelInfoDots();
+        }
     }
 }
