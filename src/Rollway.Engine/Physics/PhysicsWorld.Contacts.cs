@@ -26,6 +26,10 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> _triggerExit = [];
     private readonly List<long> _gone = [];
     private readonly List<(ulong, ulong)> _stale = [];
+    private UInt128[] _scanKeys = [];
+    private UInt128[] _scanLayout = [];
+    private int[] _scanOrder = [];
+    private int _scanCount = -1;
     private Jitter2.Collision.DynamicTree.SweepCastFilterPre? _nearPre;
     private Collider? _nearOnly;
     private int _stepIndex;
@@ -65,13 +69,17 @@ public sealed partial class PhysicsWorld
     private void NoteTrigger(Collider a, Collider b)
     {
         long key = PairKey(a, b);
-        if (!_triggers.TryGetValue(key, out ContactPair? p))
+        // The narrow phase may run on the solver's worker threads.
+        lock (_triggers)
         {
-            p = TakePair(a, b);
-            _triggers.Add(key, p);
-        }
+            if (!_triggers.TryGetValue(key, out ContactPair? p))
+            {
+                p = TakePair(a, b);
+                _triggers.Add(key, p);
+            }
 
-        p.SeenStep = _stepIndex;
+            p.SeenStep = _stepIndex;
+        }
     }
 
     /// <summary>After each sub-step: gathers the solver's contacts into collider pairs.</summary>
@@ -79,9 +87,11 @@ public sealed partial class PhysicsWorld
     {
         _subStep = subStep;
         Span<ContactData> all = _world.RawData.Contacts;
-        for (int i = 0; i < all.Length; i++)
+
+        OrderContacts(all);
+        for (int n = 0; n < all.Length; n++)
         {
-            ref ContactData cd = ref all[i];
+            ref ContactData cd = ref all[_scanOrder[n]];
             if ((cd.UsageMask & SlotBits) == 0
                 || !_shapes.TryGetValue(cd.Key.Key1, out ShapeRef r1)
                 || !_shapes.TryGetValue(cd.Key.Key2, out ShapeRef r2))
@@ -99,6 +109,49 @@ public sealed partial class PhysicsWorld
         }
 
         DropStaleSphereContacts();
+    }
+
+    /// <summary>
+    /// Puts the solver's contacts in key order into <c>_scanOrder</c>. Their storage order depends on
+    /// which worker thread made each contact first, and which points a pair keeps, and the order its
+    /// callbacks go out in, must not. The last order is reused while the contacts stay where they were.
+    /// </summary>
+    private void OrderContacts(Span<ContactData> all)
+    {
+        int count = all.Length;
+        if (_scanKeys.Length < count)
+        {
+            int size = Math.Max(count, _scanKeys.Length * 2);
+            _scanKeys = new UInt128[size];
+            _scanLayout = new UInt128[size];
+            _scanOrder = new int[size];
+            _scanCount = -1;
+        }
+
+        bool moved = count != _scanCount;
+        for (int i = 0; i < count; i++)
+        {
+            var key = new UInt128(all[i].Key.Key1, all[i].Key.Key2);
+            if (moved || _scanLayout[i] != key)
+            {
+                moved = true;
+                _scanLayout[i] = key;
+            }
+        }
+
+        if (!moved)
+        {
+            return;
+        }
+
+        _scanCount = count;
+        Array.Copy(_scanLayout, _scanKeys, count);
+        for (int i = 0; i < count; i++)
+        {
+            _scanOrder[i] = i;
+        }
+
+        Array.Sort(_scanKeys, _scanOrder, 0, count);
     }
 
     private static bool IsSphereOnMesh(Collider a, Collider b) =>
@@ -198,6 +251,11 @@ public sealed partial class PhysicsWorld
 
         Sort(_contacts, _enter, _stay, _exit, keepSleeping: false);
         Sort(_triggers, _triggerEnter, _triggerStay, _triggerExit, keepSleeping: true);
+
+        // Trigger pairs are first seen in whatever order the narrow phase's threads meet them.
+        _triggerEnter.Sort(PairOrder.Instance);
+        _triggerStay.Sort(PairOrder.Instance);
+        _triggerExit.Sort(PairOrder.Instance);
 
         foreach (ContactPair p in _enter)
         {
@@ -391,6 +449,13 @@ public sealed partial class PhysicsWorld
         }
 
         list.Clear();
+    }
+
+    private sealed class PairOrder : IComparer<ContactPair>
+    {
+        public static readonly PairOrder Instance = new();
+
+        public int Compare(ContactPair? x, ContactPair? y) => PairKey(x!.A, x.B).CompareTo(PairKey(y!.A, y.B));
     }
 
     private enum Kind

@@ -174,7 +174,11 @@ public sealed partial class PhysicsWorld
 
         if ((a is MeshCollider && b is SphereCollider) || (a is SphereCollider && b is MeshCollider))
         {
-            _touchedSphereMesh.Add((shapeA.ShapeId, shapeB.ShapeId));
+            // The narrow phase may run on the solver's worker threads.
+            lock (_touchedSphereMesh)
+            {
+                _touchedSphereMesh.Add((shapeA.ShapeId, shapeB.ShapeId));
+            }
         }
 
         // The solver would take the larger of the two bodies' values; the materials decide instead.

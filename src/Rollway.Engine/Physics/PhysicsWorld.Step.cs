@@ -10,6 +10,8 @@ public sealed partial class PhysicsWorld
     // A moving static waits as long as a kinematic body before it sleeps (the solver's default).
     private static readonly TimeSpan DrivenDeactivationTime = TimeSpan.FromSeconds(1);
 
+    private static readonly object s_workerGate = new();
+
     /// <summary>
     /// One fixed step, called by the scene after the fixed-step hooks: sync in, sub-steps, sync out,
     /// then contact and trigger callbacks (once, for the whole step).
@@ -29,15 +31,53 @@ public sealed partial class PhysicsWorld
         LastSubStepCount = subSteps;
         float h = deltaTime / subSteps;
         BeginContactStep();
-        for (int i = 0; i < subSteps; i++)
+        if (AwakeDynamicBodies() >= ParallelFromAwakeBodies && Environment.ProcessorCount > 1)
         {
-            _world.Step(h, multiThread: false);
-            ScanContacts(i);
+            // The solver's worker pool is shared by every world in the process.
+            lock (s_workerGate)
+            {
+                RunSubSteps(subSteps, h, multiThread: true);
+            }
+        }
+        else
+        {
+            RunSubSteps(subSteps, h, multiThread: false);
         }
 
         SyncOut();
         Deliver();
     }
+
+    private void RunSubSteps(int subSteps, float h, bool multiThread)
+    {
+        for (int i = 0; i < subSteps; i++)
+        {
+            _world.Step(h, multiThread);
+            ScanContacts(i);
+        }
+    }
+
+    private int AwakeDynamicBodies()
+    {
+        int n = 0;
+        foreach (BodyRecord r in _records)
+        {
+            if (r.IsDynamic && r.Body.IsActive)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>
+    /// Awake moving bodies from which a step is spread over the solver's worker threads. Waking the
+    /// threads costs about 0.1 ms a step; a box resting on a fine mesh costs about 0.15 ms a step on one
+    /// thread, so a few bodies pay for it, and one ball rolling alone does not. Results do not depend
+    /// on it (tests change it).
+    /// </summary>
+    internal int ParallelFromAwakeBodies { get; set; } = 8;
 
     /// <summary>Once a frame after the fixed steps: blends interpolated bodies' transforms <paramref name="alpha"/> of the way into the next step.</summary>
     public void Interpolate(float alpha)

@@ -48,6 +48,9 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
             AllowDeactivation = true,
             Gravity = Settings.Gravity,
             SolverIterations = (Math.Max(1, Settings.SolverIterations), Math.Max(0, Settings.VelocityIterations)),
+            // Island by island in a fixed order, so a step gives the same result on one thread or many
+            // (the regular solver's worker batches race on shared bodies).
+            SolveMode = SolveMode.Deterministic,
         };
         _world.NarrowPhaseFilter = new ContactFilter(this);
         _world.BroadPhaseFilter = new PairFilter(this);
