@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
     private readonly List<long> _gone = [];
     private readonly List<(ulong, ulong)> _stale = [];
     private UInt128[] _scanKeys = [];
+    private ulong[] _scanNarrowKeys = [];
     private UInt128[] _scanLayout = [];
     private int[] _scanOrder = [];
     private int _scanCount = -1;
@@ -119,19 +120,21 @@ public sealed partial class PhysicsWorld
     private void OrderContacts(Span<ContactData> all)
     {
         int count = all.Length;
-        if (_scanKeys.Length < count)
+        if (_scanLayout.Length < count)
         {
-            int size = Math.Max(count, _scanKeys.Length * 2);
-            _scanKeys = new UInt128[size];
+            int size = Math.Max(count, _scanLayout.Length * 2);
             _scanLayout = new UInt128[size];
             _scanOrder = new int[size];
             _scanCount = -1;
         }
 
         bool moved = count != _scanCount;
+        bool narrow = true;
         for (int i = 0; i < count; i++)
         {
-            var key = new UInt128(all[i].Key.Key1, all[i].Key.Key2);
+            ulong k1 = all[i].Key.Key1, k2 = all[i].Key.Key2;
+            narrow &= (k1 | k2) <= uint.MaxValue;
+            var key = new UInt128(k1, k2);
             if (moved || _scanLayout[i] != key)
             {
                 moved = true;
@@ -145,13 +148,37 @@ public sealed partial class PhysicsWorld
         }
 
         _scanCount = count;
-        Array.Copy(_scanLayout, _scanKeys, count);
         for (int i = 0; i < count; i++)
         {
             _scanOrder[i] = i;
         }
 
-        Array.Sort(_scanKeys, _scanOrder, 0, count);
+        // Shape ids are handed out from one counter, so both nearly always fit a 64-bit key, which
+        // sorts several times faster than a 128-bit one.
+        if (narrow)
+        {
+            if (_scanNarrowKeys.Length < count)
+            {
+                _scanNarrowKeys = new ulong[_scanLayout.Length];
+            }
+
+            for (int i = 0; i < count; i++)
+            {
+                _scanNarrowKeys[i] = ((ulong)(_scanLayout[i] >> 64) << 32) | (ulong)_scanLayout[i];
+            }
+
+            Array.Sort(_scanNarrowKeys, _scanOrder, 0, count);
+        }
+        else
+        {
+            if (_scanKeys.Length < count)
+            {
+                _scanKeys = new UInt128[_scanLayout.Length];
+            }
+
+            Array.Copy(_scanLayout, _scanKeys, count);
+            Array.Sort(_scanKeys, _scanOrder, 0, count);
+        }
     }
 
     private static bool IsSphereOnMesh(Collider a, Collider b) =>

@@ -12,7 +12,8 @@ namespace Rollway.Engine.Physics;
 /// <see cref="Step"/> once per fixed step: the world applies what code changed (fields, transforms,
 /// forces), runs the solver in sub-steps (see <see cref="PhysicsSettings.MaxSubStepLength"/>), writes
 /// dynamic bodies back to their transforms and then delivers contact and trigger callbacks once.
-/// Everything runs on the main thread.
+/// Hooks run on the calling thread; a step with many awake bodies lends the solver's own work to
+/// its worker threads, with the same result as on one.
 /// </summary>
 public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
 {
