@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> _triggerExit = [];
     private readonly List<long> _gone = [];
     private readonly List<(ulong, ulong)> _stale = [];
+    private readonly List<ContactPair> _sleepingPairs = [];
     private UInt128[] _scanKeys = [];
     private ulong[] _scanNarrowKeys = [];
     private UInt128[] _scanLayout = [];
@@ -35,6 +36,7 @@ public sealed partial class PhysicsWorld
     private Collider? _nearOnly;
     private int _stepIndex;
     private int _subStep;
+    private int _scanIndex;
 
     /// <summary>Touching collider pairs after the last step (for diagnostics and tests).</summary>
     public int ContactPairCount => _contacts.Count;
@@ -90,17 +92,36 @@ public sealed partial class PhysicsWorld
         Span<ContactData> all = _world.RawData.Contacts;
 
         OrderContacts(all);
+
+        // A sleeping pair's contacts stand unchanged from one sub-step to the next, so while no body
+        // fell asleep or woke up since the last scan they are not gathered again: the pair keeps its
+        // points and adds the same impulse terms again, as gathering would.
+        _scanIndex++;
+        bool changed = ActivationChanged();
+        bool replay = subStep > 0 && !changed;
+        if (!replay)
+        {
+            _sleepingPairs.Clear();
+        }
+
         for (int n = 0; n < all.Length; n++)
         {
             ref ContactData cd = ref all[_scanOrder[n]];
-            if ((cd.UsageMask & SlotBits) == 0
+            bool asleep = !cd.Body1.Data.IsActive && !cd.Body2.Data.IsActive;
+            if ((cd.UsageMask & SlotBits) == 0 || (asleep && replay)
                 || !_shapes.TryGetValue(cd.Key.Key1, out ShapeRef r1)
                 || !_shapes.TryGetValue(cd.Key.Key2, out ShapeRef r2))
             {
                 continue;
             }
 
-            AddContact(ref cd, r1, r2);
+            ContactPair pair = AddContact(ref cd, r1, r2);
+            if (asleep && pair.SleepListed != _scanIndex)
+            {
+                pair.SleepListed = _scanIndex;
+                _sleepingPairs.Add(pair);
+            }
+
             // Sleeping pairs are not tested at all; their contacts stand until they wake.
             if (IsSphereOnMesh(r1.Collider, r2.Collider) && (cd.Body1.Data.IsActive || cd.Body2.Data.IsActive)
                 && !_touchedSphereMesh.Contains((cd.Key.Key1, cd.Key.Key2)))
@@ -110,6 +131,31 @@ public sealed partial class PhysicsWorld
         }
 
         DropStaleSphereContacts();
+        if (replay)
+        {
+            foreach (ContactPair p in _sleepingPairs)
+            {
+                p.SeenSubStep = subStep;
+                foreach (Vector3 impulse in p.SubStepImpulses)
+                {
+                    p.ImpulseOnB += impulse;
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether any body fell asleep or woke up since the last scan; notes the current states.</summary>
+    private bool ActivationChanged()
+    {
+        bool changed = false;
+        foreach (BodyRecord r in _records)
+        {
+            bool active = r.Body.IsActive;
+            changed |= active != r.ScannedActive;
+            r.ScannedActive = active;
+        }
+
+        return changed;
     }
 
     /// <summary>
@@ -204,7 +250,7 @@ public sealed partial class PhysicsWorld
         _touchedSphereMesh.Clear();
     }
 
-    private void AddContact(ref ContactData cd, ShapeRef r1, ShapeRef r2)
+    private ContactPair AddContact(ref ContactData cd, ShapeRef r1, ShapeRef r2)
     {
         long key = PairKey(r1.Collider, r2.Collider);
         if (!_contacts.TryGetValue(key, out ContactPair? p))
@@ -225,6 +271,7 @@ public sealed partial class PhysicsWorld
             p.SeenSubStep = _subStep;
             p.ForA.Points.Clear();
             p.ForB.Points.Clear();
+            p.SubStepImpulses.Clear();
         }
 
         // The solver pushes its Body2 along the normal; pair side B may be either body.
@@ -236,6 +283,7 @@ public sealed partial class PhysicsWorld
         AddPoint(p, ref cd.Contact1, mask & 0x22u, pos1, pos2, shape1IsA, r1, r2);
         AddPoint(p, ref cd.Contact2, mask & 0x44u, pos1, pos2, shape1IsA, r1, r2);
         AddPoint(p, ref cd.Contact3, mask & 0x88u, pos1, pos2, shape1IsA, r1, r2);
+        return p;
     }
 
     private static void AddPoint(ContactPair p, ref ContactData.Contact c, uint used, Vector3 pos1, Vector3 pos2, bool shape1IsA, ShapeRef r1, ShapeRef r2)
@@ -258,7 +306,9 @@ public sealed partial class PhysicsWorld
         Collider b = shape1IsA ? r2.Collider : r1.Collider;
         int triangleOfA = shape1IsA ? r1.Triangle : r2.Triangle;
         int triangleOfB = shape1IsA ? r2.Triangle : r1.Triangle;
-        p.ImpulseOnB += shape1IsA ? impulseOn2 : -impulseOn2;
+        Vector3 impulseOnB = shape1IsA ? impulseOn2 : -impulseOn2;
+        p.ImpulseOnB += impulseOnB;
+        p.SubStepImpulses.Add(impulseOnB);
         if (p.ForA.Points.Count < MaxPointsPerPair)
         {
             p.ForA.Points.Add(new ContactPoint(mid, normalForA, separation, a, b, triangleOfB));

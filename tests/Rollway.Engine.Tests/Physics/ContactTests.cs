@@ -89,6 +89,12 @@ public sealed class ContactTests
         Assert.Equal(1, events.Count("contact.enter"));
         Assert.Equal(0, events.Count("contact.exit"));
         Assert.Equal(300, events.Events.Count);
+
+        // Asleep, the ground still carries the ball's weight over each whole step, under the ball.
+        Collision rest = events.LastCollision!;
+        Assert.Equal(9.81f * PhysicsFixture.Step, rest.impulse.Y, 0.01f);
+        Assert.Equal(0f, rest.GetContact(0).Point.Y, 0.01f);
+        Assert.Equal(0.3f, rest.GetContact(0).Point.X, 0.01f);
     }
 
     [Theory]

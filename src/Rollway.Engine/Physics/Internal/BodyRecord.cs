@@ -44,6 +44,9 @@ internal sealed class BodyRecord(RigidBody body, Rigidbody? rigidbody, Transform
 
     public float MinRadius { get; set; }
 
+    /// <summary>Whether the solver had the body awake at the last contact scan.</summary>
+    public bool ScannedActive { get; set; }
+
     // Settings last given to the solver.
     public float AppliedMass { get; set; } = float.NaN;
 

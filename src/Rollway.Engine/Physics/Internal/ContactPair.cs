@@ -21,6 +21,12 @@ internal sealed class ContactPair
     /// <summary>Impulse on B over the step (A got the opposite).</summary>
     public Vector3 ImpulseOnB { get; set; }
 
+    /// <summary>The impulse terms added in <see cref="SeenSubStep"/>, in order, to add again while the pair sleeps.</summary>
+    public List<Vector3> SubStepImpulses { get; } = [];
+
+    /// <summary>Contact scan in which the pair was put on the world's list of sleeping pairs.</summary>
+    public int SleepListed { get; set; } = -1;
+
     public Collision ForA { get; } = new();
 
     public Collision ForB { get; } = new();
@@ -33,6 +39,8 @@ internal sealed class ContactPair
         SeenStep = -1;
         SeenSubStep = -1;
         ImpulseOnB = Vector3.Zero;
+        SubStepImpulses.Clear();
+        SleepListed = -1;
         ForA.Points.Clear();
         ForB.Points.Clear();
     }
