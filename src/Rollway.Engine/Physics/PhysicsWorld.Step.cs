@@ -31,7 +31,9 @@ public sealed partial class PhysicsWorld
         LastSubStepCount = subSteps;
         float h = deltaTime / subSteps;
         BeginContactStep();
-        if (AwakeDynamicBodies() >= ParallelFromAwakeBodies && Environment.ProcessorCount > 1)
+        // Contacts of awake bodies are most of a step's work (narrow phase and solver alike); the
+        // last sub-step's count stands for this step's.
+        if (_world.RawData.ActiveContacts.Length >= ParallelFromAwakeContacts && Environment.ProcessorCount > 1)
         {
             // The solver's worker pool is shared by every world in the process.
             lock (s_workerGate)
@@ -57,27 +59,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private int AwakeDynamicBodies()
-    {
-        int n = 0;
-        foreach (BodyRecord r in _records)
-        {
-            if (r.IsDynamic && r.Body.IsActive)
-            {
-                n++;
-            }
-        }
-
-        return n;
-    }
-
     /// <summary>
-    /// Awake moving bodies from which a step is spread over the solver's worker threads. Waking the
-    /// threads costs about 0.1 ms a step; a box resting on a fine mesh costs about 0.15 ms a step on one
-    /// thread, so a few bodies pay for it, and one ball rolling alone does not. Results do not depend
-    /// on it (tests change it).
+    /// Awake contacts from which a step is spread over the solver's worker threads. Waking the threads
+    /// costs about 0.1 ms a step, about as much as 5 contacts on one thread (a box resting on a fine
+    /// mesh has about 10), so a few such bodies pay for it; a ball rolling alone, or bodies falling
+    /// free, do not. Results do not depend on it (tests change it).
     /// </summary>
-    internal int ParallelFromAwakeBodies { get; set; } = 8;
+    internal int ParallelFromAwakeContacts { get; set; } = 32;
 
     /// <summary>Once a frame after the fixed steps: blends interpolated bodies' transforms <paramref name="alpha"/> of the way into the next step.</summary>
     public void Interpolate(float alpha)

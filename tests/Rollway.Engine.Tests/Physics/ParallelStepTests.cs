@@ -45,10 +45,10 @@ public sealed class ParallelStepTests
     /// Boxes and balls tumbling on a fine mesh, kept awake, with a ball driven through trigger zones:
     /// the log of every body's pose and every callback after each step.
     /// </summary>
-    private static string Simulate(int parallelFromAwakeBodies)
+    private static string Simulate(int parallelFromAwakeContacts)
     {
         var f = new PhysicsFixture(new PhysicsSettings { AllowSleeping = false });
-        f.World.ParallelFromAwakeBodies = parallelFromAwakeBodies;
+        f.World.ParallelFromAwakeContacts = parallelFromAwakeContacts;
         var log = new StringBuilder();
         f.MeshObject(PhysicsFixture.Grid(24, 0.4f)).AttachComponent(new Recorder(log));
         var bodies = new List<Rigidbody>();
