@@ -40,10 +40,39 @@ public sealed partial class GameManager
 
         services.Coins += coinsCollected;
         services.PlaySound("rewarded", 1.5f);
+        ShareRewardOverCoinBursts();
         HealthSave();
         FinishRecord("win");
         Log.Info("level " + levels.levelId + " Time: " + (int)_levelTime);
         levelTimeStart = false;
+    }
+
+    /// <summary>
+    /// Splits the level's reward over the complete screen's flying coins, group by group, so that
+    /// each group lands exactly the reward on the displayed balance (the last coin takes the rest).
+    /// </summary>
+    private void ShareRewardOverCoinBursts()
+    {
+        foreach (IGrouping<Rollway.Engine.Scenes.Transform?, ButtonCoinAnimUI> group in CoinBursts().GroupBy(i => i.Owner.Transform.Parent))
+        {
+            List<ButtonCoinAnimUI> members = [.. group];
+            int share = coinsCollected / members.Count;
+            foreach (ButtonCoinAnimUI icon in members)
+            {
+                icon.coin = share;
+                icon.multiply = 1;
+            }
+
+            members[^1].coin = coinsCollected - ((members.Count - 1) * share);
+        }
+    }
+
+    /// <summary>The flying coins under the complete screen, inactive ones included, in tree order.</summary>
+    private List<ButtonCoinAnimUI> CoinBursts()
+    {
+        var icons = new List<ButtonCoinAnimUI>();
+        completeUI?.GetComponentsInChildren(icons, includeInactive: true);
+        return icons;
     }
 
     /// <summary>Rate prompt: false hides it; true shows it unless the player rated or was asked often enough.</summary>
@@ -112,6 +141,11 @@ public sealed partial class GameManager
     public void SetCoinClaim(int multiply, bool showLevelCompleteCollectedTexts, bool addCoinManager)
     {
         int a = multiply * coinsCollected;
+        foreach (ButtonCoinAnimUI icon in CoinBursts())
+        {
+            icon.multiply = multiply;
+        }
+
         if (addCoinManager)
         {
             services.Coins += a - coinsCollected;
