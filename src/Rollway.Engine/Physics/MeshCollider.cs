@@ -69,51 +69,51 @@ public sealed class MeshCollider : Collider
         }
 
         var vertices = new JVector[_positions.Length];
+        var bodyVertices = new Vector3[_positions.Length];
         for (int i = 0; i < vertices.Length; i++)
         {
-            vertices[i] = Vector3.Transform(_positions[i], toBody);
+            bodyVertices[i] = Vector3.Transform(_positions[i], toBody);
+            vertices[i] = bodyVertices[i];
         }
 
         // Degenerate triangles are left out here (the solver would refuse them); the map keeps
         // reported triangle numbers those of the mesh.
         int count = _triangles.Length / 3;
-        var indices = new List<int>(_triangles.Length);
-        var map = new List<int>(count);
+        var indices = new int[_triangles.Length];
+        var map = new int[count];
+        int kept = 0;
         for (int t = 0; t < count; t++)
         {
             int i0 = _triangles[3 * t], i1 = _triangles[(3 * t) + 1], i2 = _triangles[(3 * t) + 2];
-            Vector3 cross = Vector3.Cross((Vector3)vertices[i1] - vertices[i0], (Vector3)vertices[i2] - vertices[i0]);
+            Vector3 cross = Vector3.Cross(bodyVertices[i1] - bodyVertices[i0], bodyVertices[i2] - bodyVertices[i0]);
             if (cross.LengthSquared() < 1e-14f)
             {
                 continue;
             }
 
-            indices.Add(i0);
-            indices.Add(i1);
-            indices.Add(i2);
-            map.Add(t);
+            indices[3 * kept] = i0;
+            indices[(3 * kept) + 1] = i1;
+            indices[(3 * kept) + 2] = i2;
+            map[kept++] = t;
         }
 
-        if (map.Count < count)
+        if (kept < count)
         {
-            Log.Warning($"mesh collider on '{Owner.GetPath()}': {count - map.Count} degenerate triangle(s) of mesh '{sharedMesh!.Name}' left out");
+            Log.Warning($"mesh collider on '{Owner.GetPath()}': {count - kept} degenerate triangle(s) of mesh '{sharedMesh!.Name}' left out");
+            Array.Resize(ref indices, 3 * kept);
+            Array.Resize(ref map, kept);
         }
 
-        if (map.Count == 0)
+        if (kept == 0)
         {
             return;
         }
 
-        _solverToMesh = [.. map];
-        var bodyVertices = new Vector3[vertices.Length];
-        for (int i = 0; i < vertices.Length; i++)
-        {
-            bodyVertices[i] = vertices[i];
-        }
-
-        Edges = Internal.MeshEdges.Build(bodyVertices, [.. indices]);
-        var solverMesh = new TriangleMesh(vertices, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indices), false);
-        for (int i = 0; i < map.Count; i++)
+        _solverToMesh = map;
+        Edges = Internal.MeshEdges.Build(bodyVertices, indices);
+        var solverMesh = new TriangleMesh(vertices, indices, false);
+        shapes.EnsureCapacity(shapes.Count + kept);
+        for (int i = 0; i < kept; i++)
         {
             shapes.Add(new TriangleShape(solverMesh, i));
         }

@@ -123,13 +123,16 @@ public sealed partial class PhysicsWorld
             RigidBody body = _world.CreateRigidBody();
             body.MotionType = MotionType.Static;
 
-            // Static geometry sleeps from its first step. The solver's usual one-second wait would keep
-            // every triangle of a freshly built level in the broad phase's active set meanwhile, about
-            // 3 ms a step for a 30-piece level with nothing moving.
+            // Static geometry sleeps from the start, and falls straight back asleep should anything wake
+            // it. The solver's usual one-second wait would keep every triangle of a freshly built level
+            // in the broad phase's active set meanwhile, about 3 ms a step for a 30-piece level with
+            // nothing moving; put to sleep before its shapes go in, they enter the broad phase as
+            // resting proxies, so not even the first step refits their boxes or scans them for moves.
             body.DeactivationTime = TimeSpan.Zero;
             body.Damping = (0f, 0f);
             body.Position = c.Transform.Position;
             body.Orientation = c.Transform.Rotation;
+            _world.ForceSleepIsland(body.Island);
             home = new BodyRecord(body, null, c.Transform)
             {
                 SeenVersion = c.Transform.Version,
@@ -169,6 +172,7 @@ public sealed partial class PhysicsWorld
         }
 
         var mesh = c as MeshCollider;
+        c.State.Shapes.EnsureCapacity(c.State.Shapes.Count + _shapeBuffer.Count);
         foreach (RigidBodyShape shape in _shapeBuffer)
         {
             int triangle = mesh is not null && shape is TriangleShape ts ? mesh.MeshTriangle(ts.Index) : -1;

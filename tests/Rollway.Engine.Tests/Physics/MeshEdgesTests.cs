@@ -45,14 +45,18 @@ public sealed class MeshEdgesTests
         Assert.Equal(MeshEdges.Convex, edges.Kinds[3]);
     }
 
-    [Fact]
-    public void Build_LeavesEdgesOfThreeFacesAsRealEdges()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)] // a fourth face must not pair up again with the third
+    public void Build_LeavesEdgesOfThreeOrMoreFacesAsRealEdges(int faces)
     {
-        Vector3[] v = [new(0f, 0f, 0f), new(0f, 0f, 1f), new(-1f, 0f, 0.5f), new(1f, 0f, 0.5f), new(0f, 1f, 0.5f)];
-        MeshEdges edges = MeshEdges.Build(v, [0, 1, 2, 1, 0, 3, 0, 1, 4]);
+        Vector3[] v = [new(0f, 0f, 0f), new(0f, 0f, 1f), new(-1f, 0f, 0.5f), new(1f, 0f, 0.5f), new(0f, 1f, 0.5f), new(0f, -1f, 0.5f)];
+        int[] all = [0, 1, 2, 1, 0, 3, 0, 1, 4, 1, 0, 5];
+        MeshEdges edges = MeshEdges.Build(v, all[..(3 * faces)]);
 
-        Assert.Equal(MeshEdges.None, edges.Kinds[0]);
-        Assert.Equal(MeshEdges.None, edges.Kinds[3]);
-        Assert.Equal(MeshEdges.None, edges.Kinds[6]);
+        for (int f = 0; f < faces; f++)
+        {
+            Assert.Equal(MeshEdges.None, edges.Kinds[3 * f]);
+        }
     }
 }
