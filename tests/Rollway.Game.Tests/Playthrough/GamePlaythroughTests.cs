@@ -46,6 +46,30 @@ public sealed class GamePlaythroughTests
     }
 
     [Fact]
+    public void AutoplayWithoutExit_KeepsTheCompleteScreenUpUntilItsCoinsHaveLanded()
+    {
+        using var run = new PlaythroughRun(autoplay: true, exitOnComplete: false);
+        Assert.True(run.RunUntil(() => run.M.completeUI!.ActiveInHierarchy, FrameBudget), "the complete screen never came up");
+        int displayedAtOpen = run.M.coins;
+        int frames = 0;
+        // Until the autopilot taps on: the next level's build covers the screen first.
+        while (run.M.Restart_UI is { ActiveInHierarchy: false } && frames < FrameBudget)
+        {
+            run.Host.Step();
+            frames++;
+        }
+
+        // Unscaled seconds the screen stayed up, at the run's fixed frame delta.
+        float shown = frames * run.Host.DefaultDelta;
+        LevelAutoplay pilot = run.Scene.FindFirst<LevelAutoplay>()!;
+        Assert.InRange(shown, pilot.completeScreenSeconds - 0.1f, pilot.completeScreenSeconds + 0.5f);
+
+        // By then every flying coin has landed: the counter has grown by the whole reward.
+        Assert.True(run.M.coinsCollected > 0);
+        Assert.Equal(displayedAtOpen + run.M.coinsCollected, run.M.coins);
+    }
+
+    [Fact]
     public void Fall_OffTheDeck_RestartsAtTheCheckpointAndCostsALife()
     {
         using var run = new PlaythroughRun(autoplay: false, exitOnComplete: false);

@@ -21,6 +21,9 @@ public sealed class LevelAutoplay : Component
     /// <summary>Ask the host to exit when the first level is finished (0) or runs out of time (1).</summary>
     public bool exitOnComplete;
 
+    /// <summary>Real seconds the complete screen stays up before the autopilot taps on to the next level.</summary>
+    public float completeScreenSeconds = 2.5f;
+
     /// <summary>The host asked to stop; null in tests that only watch.</summary>
     [NonSerialized]
     public IGameHost? host;
@@ -80,16 +83,21 @@ public sealed class LevelAutoplay : Component
                     Completed++;
                 }
 
-                _waitComplete += Time.UnscaledDeltaTime;
-                if (gm.completeUI is { ActiveSelf: true } && _waitComplete > 1f)
+                // The clock runs while the complete screen is up, so a watcher sees it and its coins land.
+                if (gm.completeUI is { ActiveSelf: true })
                 {
-                    if (exitOnComplete)
-                    {
-                        host?.RequestExit(0, $"level {_levelNumber} finished by the autopilot in {PlaySeconds:0.0} s of game time");
-                        Failure = "";
-                        return;
-                    }
+                    _waitComplete += Time.UnscaledDeltaTime;
+                }
 
+                if (exitOnComplete && _waitComplete > 1f)
+                {
+                    host?.RequestExit(0, $"level {_levelNumber} finished by the autopilot in {PlaySeconds:0.0} s of game time");
+                    Failure = "";
+                    return;
+                }
+
+                if (_waitComplete > completeScreenSeconds)
+                {
                     _waitComplete = 0f;
                     gm.NextLevel();
                 }
