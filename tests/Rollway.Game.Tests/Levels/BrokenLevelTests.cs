@@ -55,25 +55,25 @@ public sealed class BrokenLevelTests : IDisposable
     [Fact]
     public void Session_WithAMissingLevelAsset_BuildsNothingAndStaysUsable()
     {
-        using var run = new GameLevelRun(1, autoplay: false);
+        using var run = new GameSceneRun(1, autoplay: false);
         Assert.True(run.WaitForLevel());
-        var catalogue = (LevelManager)run.Manager.levels;
+        var catalogue = (LevelManager)run.M.levels;
         catalogue.setLevelIdLists([new LevelIdList { levelIdLists = [new LevelId { levelId = 1 }, new LevelId { levelId = 99 }] }]);
-        run.Manager.TapToPlay();
+        run.M.TapToPlay();
         run.Frames(3);
 
-        run.Manager.GameComplete(0.1f);
+        run.M.GameComplete(0.1f);
         run.Frames(60);
-        run.Manager.NextLevel();
+        run.M.NextLevel();
         run.Frames(200);
 
-        Assert.Null(run.Manager.levelObject);
+        Assert.Null(run.M.levelObject);
         Assert.Contains("Levels/Normal/Level_99", Errors(), StringComparison.Ordinal);
-        Assert.Equal(GameManager.GameState.Create, run.Manager.gameState);
+        Assert.Equal(GameManager.GameState.Create, run.M.gameState);
 
         // The player can still go back to a level that exists.
-        run.Manager.LevelSelect(0, true);
+        run.M.LevelSelect(0, true);
         Assert.True(run.WaitForLevel());
-        Assert.Equal(1, run.Manager.levelObject!.GetComponent<Level>()!.levelId);
+        Assert.Equal(1, run.M.levelObject!.GetComponent<Level>()!.levelId);
     }
 }

@@ -21,10 +21,10 @@ public sealed class LevelAutopilotTests
     [MemberData(nameof(ShippedLevels))]
     public void Autopilot_FinishesLevelWithinItsBound(int level)
     {
-        using var run = new GameLevelRun(level, autoplay: true);
+        using var run = new GameSceneRun(level, autoplay: true);
         LevelAutoplay pilot = run.Autoplay!;
         Assert.True(run.WaitForLevel(), "the level was not built");
-        Level built = run.Manager.levelObject!.GetComponent<Level>()!;
+        Level built = run.M.levelObject!.GetComponent<Level>()!;
         Assert.Equal(level, built.levelId);
         float bound = pilot.BoundFor(built.trackLength);
 
@@ -35,9 +35,9 @@ public sealed class LevelAutopilotTests
         Assert.True(pilot.Failure is null, pilot.Failure);
         Assert.Equal(1, pilot.Completed);
         Assert.True(pilot.PlaySeconds <= bound, $"took {pilot.PlaySeconds} s, bound {bound} s");
-        Assert.True(run.Manager.coinsCollected > 0, "no coin was picked up on the way");
+        Assert.True(run.M.coinsCollected > 0, "no coin was picked up on the way");
 
         // A careful player gets through without a fall; so must the autopilot.
-        Assert.Equal(run.Manager.healthLevelStart, run.Manager.health);
+        Assert.Equal(run.M.healthLevelStart, run.M.health);
     }
 }

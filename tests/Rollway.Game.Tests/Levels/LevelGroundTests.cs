@@ -14,10 +14,10 @@ public sealed class LevelGroundTests
     [InlineData(12, true)]
     public void BuiltLevel_KeepsTheGroundOfItsEntryAndDestroysTheOther(int level, bool lava)
     {
-        using var run = new GameLevelRun(level, autoplay: false);
+        using var run = new GameSceneRun(level, autoplay: false);
         Assert.True(run.WaitForLevel(), "the level was not built");
         run.Frames(3);
-        SceneObject root = run.Manager.levelObject!;
+        SceneObject root = run.M.levelObject!;
 
         var waters = new List<com.kest.game.Water>();
         var lavas = new List<Lava>();

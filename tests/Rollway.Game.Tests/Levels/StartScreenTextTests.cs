@@ -13,18 +13,18 @@ public sealed class StartScreenTextTests
     [InlineData(12)]
     public void FirstCover_ShowsTheLevelBeingBuilt_NotThePlaceholder(int level)
     {
-        using var run = new GameLevelRun(level, autoplay: false);
+        using var run = new GameSceneRun(level, autoplay: false);
 
         // The overlay's capture happens at the end of the first frames, long before the level exists.
         string? seenWhileCovered = null;
         run.RunUntil(() =>
         {
-            if (run.Manager.Restart_UI is { ActiveInHierarchy: true } && seenWhileCovered is null)
+            if (run.M.Restart_UI is { ActiveInHierarchy: true } && seenWhileCovered is null)
             {
-                seenWhileCovered = PillNumber(run.Manager);
+                seenWhileCovered = PillNumber(run.M);
             }
 
-            return run.Manager.levelObject is not null;
+            return run.M.levelObject is not null;
         }, 4000);
 
         Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), seenWhileCovered);

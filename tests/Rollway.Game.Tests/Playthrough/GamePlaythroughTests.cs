@@ -15,7 +15,7 @@ public sealed class GamePlaythroughTests
     [Fact]
     public void AutoplayWithExitOnComplete_FinishesLevelOne_ExitsZero()
     {
-        using var run = new PlaythroughRun(autoplay: true, exitOnComplete: true);
+        using var run = new GameSceneRun(1, autoplay: true, exitOnComplete: true);
 
         run.Host.Run(FrameBudget);
 
@@ -35,7 +35,7 @@ public sealed class GamePlaythroughTests
     [Fact]
     public void AutoplayWithoutExit_GoesOnToTheNextLevelAndPlaysIt()
     {
-        using var run = new PlaythroughRun(autoplay: true, exitOnComplete: false);
+        using var run = new GameSceneRun(1, autoplay: true, exitOnComplete: false);
 
         bool second = run.RunUntil(() => run.M.levelId == 1 && run.M.gameState == GameManager.GameState.Play, FrameBudget * 2);
 
@@ -48,7 +48,7 @@ public sealed class GamePlaythroughTests
     [Fact]
     public void AutoplayWithoutExit_KeepsTheCompleteScreenUpUntilItsCoinsHaveLanded()
     {
-        using var run = new PlaythroughRun(autoplay: true, exitOnComplete: false);
+        using var run = new GameSceneRun(1, autoplay: true, exitOnComplete: false);
         Assert.True(run.RunUntil(() => run.M.completeUI!.ActiveInHierarchy, FrameBudget), "the complete screen never came up");
         int displayedAtOpen = run.M.coins;
         int frames = 0;
@@ -72,7 +72,7 @@ public sealed class GamePlaythroughTests
     [Fact]
     public void Fall_OffTheDeck_RestartsAtTheCheckpointAndCostsALife()
     {
-        using var run = new PlaythroughRun(autoplay: false, exitOnComplete: false);
+        using var run = new GameSceneRun(1, autoplay: false, exitOnComplete: false);
         Assert.True(run.WaitForTap(), "level 1 was not built");
         run.M.TapToPlay();
         run.Host.Run(5);
@@ -102,7 +102,7 @@ public sealed class GamePlaythroughTests
     [Fact]
     public void ExitOnCompleteByHand_NotFinishedWithinTheBound_ExitsOneWithTheReason()
     {
-        using var run = new PlaythroughRun(autoplay: false, exitOnComplete: true);
+        using var run = new GameSceneRun(1, autoplay: false, exitOnComplete: true);
         CompletionWatch watch = run.Watch!;
         watch.baseSeconds = 2f;
         watch.secondsPerUnit = 0f;
@@ -119,7 +119,7 @@ public sealed class GamePlaythroughTests
     [Fact]
     public void ExitOnComplete_LastLifeLost_ExitsOneOutOfLives()
     {
-        using var run = new PlaythroughRun(autoplay: false, exitOnComplete: true);
+        using var run = new GameSceneRun(1, autoplay: false, exitOnComplete: true);
         Assert.True(run.WaitForTap());
         run.M.TapToPlay();
         run.Host.Run(5);

@@ -34,7 +34,7 @@ public sealed class SteeringPlaythroughTests
     [InlineData(Steer.DragLeft, -1)]
     public void Steering_DuringPlay_MovesTheBallToTheSideItPoints(Steer steer, int expectedSide)
     {
-        using var run = new PlaythroughRun(autoplay: false, exitOnComplete: false);
+        using var run = new GameSceneRun(1, autoplay: false, exitOnComplete: false);
         Assert.True(run.WaitForTap(), "level 1 was not built");
         run.M.TapToPlay();
         run.Host.Run(10);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using com.kest.game;
 using Rollway.Engine.Scenes;
-using Rollway.Game.Tests.Levels;
 
 namespace Rollway.Game.Tests.Zones;
 
@@ -9,19 +8,19 @@ namespace Rollway.Game.Tests.Zones;
 [Collection(GameStaticsCollection.Name)]
 public sealed class CoinAndGroundTests : IDisposable
 {
-    private readonly GameLevelRun _run = new(1, autoplay: false);
+    private readonly GameSceneRun _run = new(1, autoplay: false);
 
     public CoinAndGroundTests()
     {
         Assert.True(_run.WaitForLevel());
         _run.RunUntil(() => _run.Scene.Time.TimeScale > 0f, 400);
-        _run.Manager.TapToPlay();
+        _run.M.TapToPlay();
         _run.Frames(5);
     }
 
     public void Dispose() => _run.Dispose();
 
-    private MovingBall Ball => (MovingBall)_run.Manager.movingBall!;
+    private MovingBall Ball => (MovingBall)_run.M.movingBall!;
 
     [Fact]
     public void Coin_PickedByTheBall_RaisesTheBalanceOnceAndStoresIt()
@@ -30,7 +29,7 @@ public sealed class CoinAndGroundTests : IDisposable
         SceneObject template = Rollway.Engine.Content.ContentStore.FindDefaultRoot() is { } root
             ? new Rollway.Engine.Content.ContentStore(root).LoadTemplate("Templates/Coin")
             : throw new InvalidOperationException();
-        SceneObject coin = _run.Scene.Instantiate(template, _run.Manager.levelObject!.Transform);
+        SceneObject coin = _run.Scene.Instantiate(template, _run.M.levelObject!.Transform);
 
         // The coin's trigger (0.55 above its foot) around the resting ball.
         coin.Transform.Position = Ball.Owner.Transform.Position - new Vector3(0f, 0.55f, 0f);
@@ -38,7 +37,7 @@ public sealed class CoinAndGroundTests : IDisposable
 
         Assert.Equal(before + 1, CoinManager.Instance.coins);
         Assert.Equal(before + 1, SaveManager.GetInt(SaveKeys.COINS, -1));
-        Assert.Equal(10, _run.Manager.coinsCollected);
+        Assert.Equal(10, _run.M.coinsCollected);
 
         // The ball still touches the coin while it swells and vanishes: no second payment.
         _run.Frames(60);
@@ -49,8 +48,8 @@ public sealed class CoinAndGroundTests : IDisposable
     [Fact]
     public void RestartGround_BallLyingOnIt_RestartsAtTheCheckpointAndCostsALife()
     {
-        int lives = _run.Manager.health;
-        SceneObject ground = _run.Manager.levelObject!.Transform.Find("Ground/RestartGround")!.Owner;
+        int lives = _run.M.health;
+        SceneObject ground = _run.M.levelObject!.Transform.Find("Ground/RestartGround")!.Owner;
         Vector3 start = Ball.checkPoint!.Transform.Position;
 
         // Drop the ball onto the ground well away from the track.
@@ -60,9 +59,9 @@ public sealed class CoinAndGroundTests : IDisposable
         Ball.body.Velocity = Vector3.Zero;
 
         // Two seconds on the ground, the restart after its explosion (2 s), and a margin.
-        bool back = _run.RunUntil(() => _run.Manager.health < lives && Vector3.Distance(Ball.Owner.Transform.Position, start) < 1.5f, 400);
+        bool back = _run.RunUntil(() => _run.M.health < lives && Vector3.Distance(Ball.Owner.Transform.Position, start) < 1.5f, 400);
 
-        Assert.True(back, $"lives {_run.Manager.health} (were {lives}), ball at {Ball.Owner.Transform.Position}, start {start}");
-        Assert.Equal(lives - 1, _run.Manager.health);
+        Assert.True(back, $"lives {_run.M.health} (were {lives}), ball at {Ball.Owner.Transform.Position}, start {start}");
+        Assert.Equal(lives - 1, _run.M.health);
     }
 }

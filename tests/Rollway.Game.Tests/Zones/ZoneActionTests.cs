@@ -2,7 +2,6 @@ using System.Numerics;
 using com.kest.game;
 using Rollway.Engine.Physics;
 using Rollway.Engine.Scenes;
-using Rollway.Game.Tests.Levels;
 
 namespace Rollway.Game.Tests.Zones;
 
@@ -10,19 +9,19 @@ namespace Rollway.Game.Tests.Zones;
 [Collection(GameStaticsCollection.Name)]
 public sealed class ZoneActionTests : IDisposable
 {
-    private readonly GameLevelRun _run = new(1, autoplay: false);
+    private readonly GameSceneRun _run = new(1, autoplay: false);
 
     public ZoneActionTests()
     {
         Assert.True(_run.WaitForLevel());
-        _run.RunUntil(() => _run.Manager.tapToPlayUI is { ActiveSelf: true } && _run.Scene.Time.TimeScale > 0f, 400);
-        _run.Manager.TapToPlay();
+        _run.RunUntil(() => _run.M.tapToPlayUI is { ActiveSelf: true } && _run.Scene.Time.TimeScale > 0f, 400);
+        _run.M.TapToPlay();
         _run.Frames(5);
     }
 
     public void Dispose() => _run.Dispose();
 
-    private GameManager M => _run.Manager;
+    private GameManager M => _run.M;
 
     private MovingBall Ball => (MovingBall)M.movingBall!;
 

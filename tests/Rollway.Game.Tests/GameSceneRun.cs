@@ -4,15 +4,18 @@ using Rollway.Engine.Hosting;
 using Rollway.Engine.Scenes;
 using Rollway.Engine.Storage;
 
-namespace Rollway.Game.Tests.Playthrough;
+namespace Rollway.Game.Tests;
 
-/// <summary>The shipped game scene started the way the desktop starts it, headless, on fixed steps, with a fresh data folder.</summary>
-internal sealed class PlaythroughRun : IDisposable
+/// <summary>
+/// The shipped game scene started the way the desktop starts it: headless, on fixed steps, with a
+/// fresh data folder, at one level, optionally with the autopilot and the exit-on-complete watch.
+/// </summary>
+internal sealed class GameSceneRun : IDisposable
 {
     private readonly string _previousDataPath = DataPaths.PersistentDataPath;
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "rollway-playthrough-" + Guid.NewGuid().ToString("N"));
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "rollway-gamescene-" + Guid.NewGuid().ToString("N"));
 
-    public PlaythroughRun(bool autoplay, bool exitOnComplete, int level = 1)
+    public GameSceneRun(int level = 1, bool autoplay = false, bool exitOnComplete = false)
     {
         SaveManager.Unload();
         var options = new HostOptions
@@ -26,9 +29,10 @@ internal sealed class PlaythroughRun : IDisposable
         };
         Scene = GameBootstrap.Build(new ContentStore(ContentStore.FindDefaultRoot()), options);
         Host = new HeadlessHost(Scene, options);
-        if (Scene.FindFirst<LevelAutoplay>() is { } pilot)
+        Autoplay = Scene.FindFirst<LevelAutoplay>();
+        if (Autoplay is not null)
         {
-            pilot.host = Host;
+            Autoplay.host = Host;
         }
 
         GameBootstrap.AttachHostDrivers(Scene, Host);
@@ -37,6 +41,8 @@ internal sealed class PlaythroughRun : IDisposable
     public Scene Scene { get; }
 
     public HeadlessHost Host { get; }
+
+    public LevelAutoplay? Autoplay { get; }
 
     public GameManager M => GameManager.Instance!;
 
@@ -61,9 +67,21 @@ internal sealed class PlaythroughRun : IDisposable
     }
 
     /// <summary>
-    /// Steps until the first level is built and waits for the tap. The asset is read on a worker
-    /// thread, so the loop gives that thread real time.
+    /// Steps until the session has built its level. The asset is read on a worker thread, so the
+    /// loop gives that thread real time (up to a few seconds on a busy machine).
     /// </summary>
+    public bool WaitForLevel()
+    {
+        for (int i = 0; i < 4000 && M.levelObject is null; i++)
+        {
+            Host.Step();
+            Thread.Sleep(2);
+        }
+
+        return M.levelObject is not null;
+    }
+
+    /// <summary>Steps until the first level is built and the start screen waits for the tap.</summary>
     public bool WaitForTap()
     {
         for (int i = 0; i < 4000; i++)
@@ -79,6 +97,14 @@ internal sealed class PlaythroughRun : IDisposable
         }
 
         return false;
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Host.Step();
+        }
     }
 
     public void Dispose()
