@@ -7,15 +7,15 @@ using Rollway.Engine.Storage;
 namespace Rollway.Game.Tests;
 
 /// <summary>
-/// The shipped game scene started the way the desktop starts it: headless, on fixed steps, with a
-/// fresh data folder, at one level, optionally with the autopilot and the exit-on-complete watch.
+/// The shipped game scene started the way the desktop starts it: headless, with a fresh data folder,
+/// by default on fixed steps at level 1, optionally with the autopilot and the exit-on-complete watch.
 /// </summary>
 internal sealed class GameSceneRun : IDisposable
 {
     private readonly string _previousDataPath = DataPaths.PersistentDataPath;
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "rollway-gamescene-" + Guid.NewGuid().ToString("N"));
 
-    public GameSceneRun(int level = 1, bool autoplay = false, bool exitOnComplete = false)
+    public GameSceneRun(int? level = 1, bool autoplay = false, bool exitOnComplete = false, bool fixedDt = true)
     {
         SaveManager.Unload();
         var options = new HostOptions
@@ -25,7 +25,7 @@ internal sealed class GameSceneRun : IDisposable
             Level = level,
             Autoplay = autoplay,
             ExitOnComplete = exitOnComplete,
-            FixedDt = true,
+            FixedDt = fixedDt,
         };
         Scene = GameBootstrap.Build(new ContentStore(ContentStore.FindDefaultRoot()), options);
         Host = new HeadlessHost(Scene, options);
@@ -39,6 +39,9 @@ internal sealed class GameSceneRun : IDisposable
     }
 
     public Scene Scene { get; }
+
+    /// <summary>The run's own data folder (saves, preferences, analytics).</summary>
+    public string DataDir => _dataDir;
 
     public HeadlessHost Host { get; }
 

@@ -1,9 +1,6 @@
 using com.kest.game;
-using Rollway.Engine.Content;
-using Rollway.Engine.Hosting;
 using Rollway.Engine.Logging;
 using Rollway.Engine.Scenes;
-using Rollway.Engine.Storage;
 using Rollway.Engine.UI;
 using Rollway.Game.Tests.Session.Fakes;
 
@@ -13,35 +10,16 @@ namespace Rollway.Game.Tests.Session;
 [Collection(GameStaticsCollection.Name)]
 public sealed class GameSceneTests : IDisposable
 {
-    private readonly string _previousDataPath = DataPaths.PersistentDataPath;
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "rollway-gamescene-" + Guid.NewGuid().ToString("N"));
     private readonly LogCapture _log = new();
-    private readonly Scene _scene;
-    private readonly HeadlessHost _host;
-
-    public GameSceneTests()
-    {
-        SaveManager.Unload();
-        var store = new ContentStore(ContentStore.FindDefaultRoot());
-        _scene = GameBootstrap.Build(store, new HostOptions { DataDir = _dataDir, SceneName = GameBootstrap.GameSceneName });
-        _host = new HeadlessHost(_scene);
-    }
+    // The desktop's default start: the saved level, real-time frames.
+    private readonly GameSceneRun _run = new(level: null, fixedDt: false);
 
     private GameManager M => GameManager.Instance!;
 
     public void Dispose()
     {
-        LoadedScenes.Unload(_scene);
-        SaveManager.Unload();
-        DataPaths.PersistentDataPath = _previousDataPath;
+        _run.Dispose();
         _log.Dispose();
-        try
-        {
-            Directory.Delete(_dataDir, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
     }
 
     [Fact]
@@ -56,7 +34,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(Active("UI/TapToPlay"));
         Assert.False(Active("UI/GameBar"));
         Assert.False(Active("UI/Overlay"));
-        Assert.Equal(1f, _scene.Time.TimeScale);
+        Assert.Equal(1f, _run.Scene.Time.TimeScale);
         Assert.Equal("关卡", TextAt("UI/Main/LevelPill/Title"));
         Assert.Equal("1", TextAt("UI/Main/LevelPill/Number"));
         AssertNoUnexpectedLogs();
@@ -77,12 +55,12 @@ public sealed class GameSceneTests : IDisposable
         Click("UI/PauseButton");
         Frames(5);
         Assert.True(Active("UI/PausePanel"));
-        Assert.Equal(0f, _scene.Time.TimeScale);
+        Assert.Equal(0f, _run.Scene.Time.TimeScale);
 
         Click("UI/PausePanel/Card/Resume");
         Frames(5);
         Assert.False(Active("UI/PausePanel"));
-        Assert.Equal(1f, _scene.Time.TimeScale);
+        Assert.Equal(1f, _run.Scene.Time.TimeScale);
         AssertNoUnexpectedLogs();
     }
 
@@ -100,7 +78,7 @@ public sealed class GameSceneTests : IDisposable
 
         Assert.True(Active("UI/Main"));
         Assert.False(Active("UI/PausePanel"));
-        Assert.Equal(1f, _scene.Time.TimeScale);
+        Assert.Equal(1f, _run.Scene.Time.TimeScale);
         Assert.Equal(GameManager.GameState.Create, M.gameState);
         Click("UI/TapToPlay");
         Frames(5);
@@ -122,7 +100,7 @@ public sealed class GameSceneTests : IDisposable
         Click("UI/PausePanel/Card/Restart");
         Frames(120);
         Assert.False(Active("UI/PausePanel"));
-        Assert.Equal(1f, _scene.Time.TimeScale);
+        Assert.Equal(1f, _run.Scene.Time.TimeScale);
         AssertNoUnexpectedLogs();
     }
 
@@ -168,7 +146,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(Active("UI/Main"));
         Assert.Equal("2", TextAt("UI/Main/LevelPill/Number"));
         Assert.Equal("50", TextAt("UI/Coins/Value"));
-        string analytics = File.ReadAllText(Path.Combine(_dataDir, "analytics.jsonl"));
+        string analytics = File.ReadAllText(Path.Combine(_run.DataDir, "analytics.jsonl"));
         Assert.Contains("level_start", analytics, StringComparison.Ordinal);
         Assert.Contains("level_finish", analytics, StringComparison.Ordinal);
         AssertNoUnexpectedLogs();
@@ -224,11 +202,11 @@ public sealed class GameSceneTests : IDisposable
     {
         for (int i = 0; i < n; i++)
         {
-            _host.Step(1f / 60f);
+            _run.Host.Step(1f / 60f);
         }
     }
 
-    private SceneObject At(string path) => _scene.Find(path) ?? throw new InvalidOperationException("no object " + path);
+    private SceneObject At(string path) => _run.Scene.Find(path) ?? throw new InvalidOperationException("no object " + path);
 
     private bool Active(string path) => At(path).ActiveInHierarchy;
 

@@ -1,9 +1,5 @@
 using com.kest.game;
-using Rollway.Engine.Content;
-using Rollway.Engine.Hosting;
 using Rollway.Engine.Rendering;
-using Rollway.Engine.Scenes;
-using Rollway.Engine.Storage;
 using Rollway.Game.Tests.Session.Fakes;
 
 namespace Rollway.Game.Tests.Themes;
@@ -12,33 +8,14 @@ namespace Rollway.Game.Tests.Themes;
 [Collection(GameStaticsCollection.Name)]
 public sealed class GameSceneThemeTests : IDisposable
 {
-    private readonly string _previousDataPath = DataPaths.PersistentDataPath;
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "rollway-themes-" + Guid.NewGuid().ToString("N"));
     private readonly LogCapture _log = new();
-    private readonly Scene _scene;
-    private readonly HeadlessHost _host;
-
-    public GameSceneThemeTests()
-    {
-        SaveManager.Unload();
-        var store = new ContentStore(ContentStore.FindDefaultRoot());
-        _scene = GameBootstrap.Build(store, new HostOptions { DataDir = _dataDir, SceneName = GameBootstrap.GameSceneName });
-        _host = new HeadlessHost(_scene);
-    }
+    // The desktop's default start: the saved level, real-time frames.
+    private readonly GameSceneRun _run = new(level: null, fixedDt: false);
 
     public void Dispose()
     {
-        LoadedScenes.Unload(_scene);
-        SaveManager.Unload();
-        DataPaths.PersistentDataPath = _previousDataPath;
+        _run.Dispose();
         _log.Dispose();
-        try
-        {
-            Directory.Delete(_dataDir, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
     }
 
     [Fact]
@@ -57,9 +34,9 @@ public sealed class GameSceneThemeTests : IDisposable
         Assert.Equal(3, themes.levelThemeSkyHDRCurrrent);
         Assert.Equal("sky_sunset", themes.currentSky!.characterName);
         Assert.Equal("sky_sunset", game.services.CurrentSkyName);
-        Assert.Same(themes.currentSky.material, _scene.RenderSettings.Skybox);
-        Assert.Equal(themes.currentLevelTheme!.fogColor, _scene.RenderSettings.EffectiveFogColor);
-        Assert.Equal(themes.currentLevelTheme.waterSimpleColor, _scene.ShaderGlobals.GetColor(LevelThemeManager.WaterSimpleColorProperty));
+        Assert.Same(themes.currentSky.material, _run.Scene.RenderSettings.Skybox);
+        Assert.Equal(themes.currentLevelTheme!.fogColor, _run.Scene.RenderSettings.EffectiveFogColor);
+        Assert.Equal(themes.currentLevelTheme.waterSimpleColor, _run.Scene.ShaderGlobals.GetColor(LevelThemeManager.WaterSimpleColorProperty));
         SaveManager.Unload();
         Assert.Equal(3, SaveManager.GetInt(SaveKeys.LEVELTHEME_SKY_HDR, -1));
     }
@@ -68,7 +45,7 @@ public sealed class GameSceneThemeTests : IDisposable
     {
         for (int i = 0; i < n; i++)
         {
-            _host.Step(1f / 60f);
+            _run.Host.Step(1f / 60f);
         }
     }
 }
