@@ -22,8 +22,7 @@ public sealed partial class LevelManager : SingletonComponent<LevelManager>, ISe
     /// <summary>Default of "LEVEL".</summary>
     public int initialLevel;
 
-    private int _levelId = -1;
-    private int _levelIdUnlock = -1;
+    private LevelProgress? _progress;
     private Level? _currentLevel;
 
     /// <summary>Raised with the new position whenever it changes; never null.</summary>
@@ -32,54 +31,22 @@ public sealed partial class LevelManager : SingletonComponent<LevelManager>, ISe
     /// <summary>Furthest position reached; setting writes the current position under "LEVEL" and commits.</summary>
     public int levelIdUnlock
     {
-        get
-        {
-            if (_levelIdUnlock < 0)
-            {
-                _levelIdUnlock = SaveManager.GetInt(SaveKeys.LEVEL, initialLevel);
-            }
-
-            return _levelIdUnlock;
-        }
-        set
-        {
-            if (value == levelIdUnlock)
-            {
-                return;
-            }
-
-            _levelIdUnlock = Math.Max(value, 0);
-
-            // Play resumes at the current position; the flows move it to the frontier first.
-            SaveManager.SetInt(SaveKeys.LEVEL, levelId);
-            SaveManager.Save();
-        }
+        get => Progress.LevelIdUnlock;
+        set => Progress.LevelIdUnlock = value;
     }
 
     /// <summary>Current position; setting drops the cached asset and raises <see cref="LevelUpdated"/>.</summary>
     public int levelId
     {
-        get
-        {
-            if (_levelId < 0)
-            {
-                _levelId = levelIdUnlock;
-            }
-
-            return _levelId;
-        }
-        set
-        {
-            if (value == levelId)
-            {
-                return;
-            }
-
-            _currentLevel = null;
-            _levelId = Math.Max(value, 0);
-            LevelUpdated(_levelId);
-        }
+        get => Progress.LevelId;
+        set => Progress.LevelId = value;
     }
+
+    private LevelProgress Progress => _progress ??= new LevelProgress(() => initialLevel, id =>
+    {
+        _currentLevel = null;
+        LevelUpdated(id);
+    });
 
     /// <summary>Number of entries of list 0.</summary>
     public int levelCount => levelIdLists.Count > 0 ? levelIdLists[0].levelIdLists.Count : 0;

@@ -6,12 +6,11 @@ namespace com.kest.game;
 /// <summary>
 /// Progress index over "LEVEL" and a catalogue of <see cref="levelCount"/> placeholder levels,
 /// used until the real level catalogue is plugged into the session. The progress rules are the
-/// real ones: the position clamps at 0 and the frontier writes "LEVEL" and commits.
+/// real ones (<see cref="LevelProgress"/>), shared with the level catalogue.
 /// </summary>
 public class PlaceholderLevels : ISessionLevels
 {
-    private int _levelId = -1;
-    private int _levelIdUnlock = -1;
+    private LevelProgress? _progress;
     private SceneObject? _template;
     private int _templateFor = -1;
 
@@ -27,53 +26,21 @@ public class PlaceholderLevels : ISessionLevels
 
     public int levelIdUnlock
     {
-        get
-        {
-            if (_levelIdUnlock < 0)
-            {
-                _levelIdUnlock = SaveManager.GetInt(SaveKeys.LEVEL, initialLevel);
-            }
-
-            return _levelIdUnlock;
-        }
-        set
-        {
-            if (value == levelIdUnlock)
-            {
-                return;
-            }
-
-            _levelIdUnlock = Math.Max(value, 0);
-
-            // The current level is what play resumes at; every flow has moved it to the frontier first.
-            SaveManager.SetInt(SaveKeys.LEVEL, levelId);
-            SaveManager.Save();
-        }
+        get => Progress.LevelIdUnlock;
+        set => Progress.LevelIdUnlock = value;
     }
 
     public int levelId
     {
-        get
-        {
-            if (_levelId < 0)
-            {
-                _levelId = levelIdUnlock;
-            }
-
-            return _levelId;
-        }
-        set
-        {
-            if (value == levelId)
-            {
-                return;
-            }
-
-            _template = null;
-            _levelId = Math.Max(value, 0);
-            LevelUpdated?.Invoke(_levelId);
-        }
+        get => Progress.LevelId;
+        set => Progress.LevelId = value;
     }
+
+    private LevelProgress Progress => _progress ??= new LevelProgress(() => initialLevel, id =>
+    {
+        _template = null;
+        LevelUpdated?.Invoke(id);
+    });
 
     public SceneObject? CurrentLevel
     {
