@@ -18,20 +18,11 @@ uniform float _Timer;
 uniform int KW_LAVA;
 uniform vec3 u_cameraPosition;
 uniform vec4 u_fogColor;
-uniform vec4 u_fogParams;
+#include "Fog.glsl"
 
 out vec4 finalColor;
 
 const float TAU = 6.2831853;
-
-float fogFactor(float d)
-{
-    int mode = int(u_fogParams.x + 0.5);
-    if (mode == 1) return clamp((d - u_fogParams.z) / max(u_fogParams.w - u_fogParams.z, 1e-4), 0.0, 1.0);
-    if (mode == 2) return 1.0 - exp(-u_fogParams.y * d);
-    if (mode == 3) { float k = u_fogParams.y * d; return 1.0 - exp(-k * k); }
-    return 0.0;
-}
 
 vec2 hash2(vec2 p)
 {

@@ -107,7 +107,20 @@ internal sealed class ShaderLibrary : IDisposable
 
     private GpuShader? LoadFile(string engineName, string? vs, string fs)
     {
-        Shader shader = Raylib.LoadShader(vs, fs);
+        string? vsCode;
+        string fsCode;
+        try
+        {
+            vsCode = vs is null ? null : ShaderSource.Read(vs);
+            fsCode = ShaderSource.Read(fs);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"shader '{engineName}' could not be read: {e.Message}");
+            return null;
+        }
+
+        Shader shader = Raylib.LoadShaderFromMemory(vsCode, fsCode);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error($"shader '{engineName}' failed to compile ({fs})");
