@@ -29,53 +29,53 @@ public sealed class Gradient
     public Color Evaluate(float t)
     {
         Color rgb = Color.White;
-        int n = colorKeys.Count;
-        if (n > 0)
+        if (Segment(colorKeys, t, static k => k.time, out int from, out int to, out float f))
         {
-            GradientColorKey prev = colorKeys[0];
-            rgb = prev.color;
-            if (t > prev.time)
-            {
-                for (int i = 1; i < n; i++)
-                {
-                    GradientColorKey next = colorKeys[i];
-                    if (t <= next.time)
-                    {
-                        float span = next.time - prev.time;
-                        rgb = Color.Lerp(prev.color, next.color, span > 0f ? (t - prev.time) / span : 1f);
-                        break;
-                    }
-
-                    prev = next;
-                    rgb = next.color;
-                }
-            }
+            rgb = from == to ? colorKeys[from].color : Color.Lerp(colorKeys[from].color, colorKeys[to].color, f);
         }
 
         float a = 1f;
-        int m = alphaKeys.Count;
-        if (m > 0)
+        if (Segment(alphaKeys, t, static k => k.time, out from, out to, out f))
         {
-            GradientAlphaKey prev = alphaKeys[0];
-            a = prev.alpha;
-            if (t > prev.time)
-            {
-                for (int i = 1; i < m; i++)
-                {
-                    GradientAlphaKey next = alphaKeys[i];
-                    if (t <= next.time)
-                    {
-                        float span = next.time - prev.time;
-                        a = float.Lerp(prev.alpha, next.alpha, span > 0f ? (t - prev.time) / span : 1f);
-                        break;
-                    }
-
-                    prev = next;
-                    a = next.alpha;
-                }
-            }
+            a = from == to ? alphaKeys[from].alpha : float.Lerp(alphaKeys[from].alpha, alphaKeys[to].alpha, f);
         }
 
         return rgb with { A = a };
+    }
+
+    /// <summary>
+    /// The keys either side of <paramref name="t"/> and how far between them it lies; one key
+    /// (<paramref name="from"/> = <paramref name="to"/>) before the first or after the last. False without keys.
+    /// </summary>
+    private static bool Segment<TKey>(List<TKey> keys, float t, Func<TKey, float> time, out int from, out int to, out float fraction)
+    {
+        from = to = 0;
+        fraction = 0f;
+        if (keys.Count == 0)
+        {
+            return false;
+        }
+
+        float prevTime = time(keys[0]);
+        if (t <= prevTime)
+        {
+            return true;
+        }
+
+        for (int i = 1; i < keys.Count; i++)
+        {
+            float nextTime = time(keys[i]);
+            if (t <= nextTime)
+            {
+                float span = nextTime - prevTime;
+                (from, to, fraction) = (i - 1, i, span > 0f ? (t - prevTime) / span : 1f);
+                return true;
+            }
+
+            prevTime = nextTime;
+        }
+
+        from = to = keys.Count - 1;
+        return true;
     }
 }
