@@ -28,8 +28,14 @@ public sealed partial class MovingBall
     /// <summary>A skin template a zone supplies for the next swap.</summary>
     public SceneObject? customBall;
 
-    /// <summary>The player's chosen skin template (type 1), answered by the skin manager.</summary>
+    /// <summary>Skin template of the normal type when no skin manager answers <see cref="currentSkinTemplate"/>.</summary>
+    public SceneObject? normalBall;
+
+    /// <summary>The player's chosen skin template (type 1), answered by the skin manager; <see cref="normalBall"/> when it answers none.</summary>
     public Func<SceneObject?>? currentSkinTemplate;
+
+    /// <summary>Raised after every skin swap with the new skin object (the copy the ball now wears).</summary>
+    public event Action<SceneObject>? SkinSwapped;
 
     /// <summary>Mass setter of the body; the physics adapter provides it.</summary>
     public Action<float>? setBodyMass;
@@ -117,6 +123,12 @@ public sealed partial class MovingBall
     /// <summary>Zone request: change to type <paramref name="size"/> wearing <paramref name="ballTemplate"/>.</summary>
     public void SetBallScaleCustom(object? ballTemplate, float size, bool onlyBallChange)
     {
+        if (ballScaleDesired || ballChangeDesired)
+        {
+            // Dropped like any request during a change, so its skin cannot turn up on the next one.
+            return;
+        }
+
         customBall = ballTemplate as SceneObject;
         SetBallScaleChange((int)size, true, onlyBallChange);
     }
@@ -273,7 +285,7 @@ public sealed partial class MovingBall
         SetBall(ballType switch
         {
             2 => metalBall,
-            1 => currentSkinTemplate?.Invoke(),
+            1 => currentSkinTemplate?.Invoke() ?? normalBall,
             _ => paperBall,
         });
     }
@@ -293,7 +305,8 @@ public sealed partial class MovingBall
             return;
         }
 
-        Transform? holder = ball?.Transform.Parent ?? (Owner.Transform.ChildCount > 0 ? Owner.Transform.GetChild(0) : null);
+        // The skin holder is the current skin's parent; a ball without a skin wears it on itself.
+        Transform holder = ball?.Transform.Parent ?? Owner.Transform;
         SceneObject copy = scene.Instantiate(template, holder);
         if (ball is not null)
         {
@@ -312,6 +325,19 @@ public sealed partial class MovingBall
 
         ball = copy;
         copy.SetActive(true);
+        SkinSwapped?.Invoke(copy);
+    }
+
+    /// <summary>
+    /// Skin shop and level events: the one-second change to <paramref name="skin"/> as a normal
+    /// ball (the skin dips, bursts and is swapped at three quarters). Dropped while a change runs.
+    /// </summary>
+    public void SetBallAnimated(object? skin)
+    {
+        if (skin is SceneObject)
+        {
+            SetBallScaleCustom(skin, 1f, true);
+        }
     }
 
     /// <summary>Creates the burst of the current skin under the level; the camera may follow its pieces.</summary>
