@@ -83,9 +83,18 @@ public sealed class GamePlaythroughTests
         Transform at = checkpoint.Transform;
         run.Ball.body!.Position = at.Position + Rotations.Rotate(at.Rotation, new Vector3(0f, 1f, 8f));
         run.Ball.body.Velocity = new Vector3(0f, -2f, 0f);
-        bool restarted = run.RunUntil(() => run.M.gameState != GameManager.GameState.Play, 1500);
+        // Lying on the ground, the ball bursts into its pieces; the restart follows the burst's wait.
+        bool burst = false;
+        bool restarted = run.RunUntil(
+            () =>
+            {
+                burst |= run.M.restartWaitCo is { IsRunning: true } && run.Scene.FindFirst<SliceExplodeBall>() is { currentBall: true };
+                return run.M.gameState != GameManager.GameState.Play && run.M.restartWaitCo is not { IsRunning: true };
+            },
+            1500);
 
         Assert.True(restarted, $"a ball off the deck was never restarted (at {run.Ball.body.Position})");
+        Assert.True(burst, "the ball did not burst before its restart");
         Assert.Equal(GameManager.GameState.Create, run.M.gameState);
         Assert.Equal(run.M.healthFirst - 1, run.M.health);
         Assert.Same(checkpoint, run.Ball.checkPoint);

@@ -28,6 +28,9 @@ public sealed partial class MovingBall
     /// <summary>A skin template a zone supplies for the next swap.</summary>
     public SceneObject? customBall;
 
+    /// <summary>The burst used when the current skin names none of its own.</summary>
+    public SceneObject? burstTemplate;
+
     /// <summary>Skin template of the normal type when no skin manager answers <see cref="currentSkinTemplate"/>.</summary>
     public SceneObject? normalBall;
 
@@ -343,7 +346,7 @@ public sealed partial class MovingBall
     /// <summary>Creates the burst of the current skin under the level; the camera may follow its pieces.</summary>
     public void ExplodeSliceBall(bool explode, bool slice)
     {
-        SceneObject? template = ball?.GetComponent<IBallSkin>()?.ExplodeTemplate;
+        SceneObject? template = ball?.GetComponent<IBallSkin>()?.ExplodeTemplate ?? burstTemplate;
         if (template is null || ball is null || OwnerOrNull?.Scene is not { } scene)
         {
             if (ball is not null && template is null)

@@ -320,6 +320,13 @@ public sealed partial class DetectionZone
             yield break;
         }
 
+        // A projectile's body is only switched off: its bullet then goes back to its pool.
+        if (go.Parent?.GetComponent<Bullet>() is not null)
+        {
+            go.SetActive(false);
+            yield break;
+        }
+
         // The object stays in the scene, without physics.
         var bodies = new List<Rigidbody>();
         go.GetComponentsInChildren(bodies, includeInactive: true);
