@@ -3,10 +3,12 @@ using System.Reflection;
 using Raylib_cs;
 using Rollway.Desktop.Audio;
 using Rollway.Desktop.Demo;
+using Rollway.Desktop.Haptics;
 using Rollway.Desktop.Input;
 using Rollway.Desktop.Rendering;
 using Rollway.Desktop.Text;
 using Rollway.Desktop.Ui;
+using Rollway.Desktop.Window;
 using Rollway.Engine.Audio;
 using Rollway.Engine.Content;
 using Rollway.Engine.Hosting;
@@ -32,6 +34,9 @@ internal sealed class DesktopHost : IGameHost, IDisposable
     private FontTextMeasurer? _measurer;
     private UiPainter? _ui;
     private RaylibAudioBackend? _audio;
+    private SoftwareMixer? _mixer;
+    private readonly DesktopHaptics _haptics = new();
+    private readonly ApplicationFocusWatch _focus = new();
     private int _appliedQuality = -1;
     private readonly FrameProfile _profile = new();
     private double _frameSeconds;
@@ -84,7 +89,15 @@ internal sealed class DesktopHost : IGameHost, IDisposable
         _font = new FontAtlas(content);
         _measurer = new FontTextMeasurer(_font);
         _ui = new UiPainter(_font, _renderer);
-        _audio = new RaylibAudioBackend(content);
+        if (Options.AudioOut is null)
+        {
+            _audio = new RaylibAudioBackend(content);
+        }
+        else
+        {
+            _mixer = new SoftwareMixer(content);
+        }
+
         _input.IgnoreDevices = Options.Frames is not null;
         Scene? scene = CreateScene(content);
         if (scene is null)
@@ -111,7 +124,9 @@ internal sealed class DesktopHost : IGameHost, IDisposable
             int h = Raylib.GetScreenHeight();
             scene.ScreenSize = new System.Numerics.Vector2(w, h);
             _input.Feed(scene.Input, w, h);
-            _audio!.Pump();
+            _audio?.Pump();
+            _mixer?.Advance(delta);
+            WatchFocus(scene);
             ApplyQuality(scene.Quality);
             Raylib.BeginDrawing();
             scene.Tick(delta, () => DrawFrame(scene));
@@ -138,7 +153,41 @@ internal sealed class DesktopHost : IGameHost, IDisposable
                 + $"present {_profile.Mean(_profile.Present, _framesTimed):0.00}), {_renderer.DrawCalls} draws in the last, {_font!.Rebakes} font bakes");
         }
 
+        WriteAudioOut();
         return ExitCode;
+    }
+
+    // Minimising the window or leaving it sends the game to the background, as a phone does when
+    // the player switches away. An autoplayed run is driven by the program, not watched by its focus.
+    private void WatchFocus(Scene scene)
+    {
+        if (Options.Autoplay)
+        {
+            return;
+        }
+
+        if (_focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is bool paused)
+        {
+            scene.SetApplicationPaused(paused);
+        }
+    }
+
+    private void WriteAudioOut()
+    {
+        if (_mixer is null || Options.AudioOut is null)
+        {
+            return;
+        }
+
+        try
+        {
+            _mixer.WriteWave(Options.AudioOut);
+            Log.Info($"audio: {_mixer.Seconds:0.0} s of sound written to {Path.GetFullPath(Options.AudioOut)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            RequestExit(4, $"audio could not be written to {Options.AudioOut}: {e.Message}");
+        }
     }
 
     private void DrawFrame(Scene scene)
@@ -153,14 +202,19 @@ internal sealed class DesktopHost : IGameHost, IDisposable
         _profile.Ui += Stopwatch.GetTimestamp() - t1;
     }
 
-    // The scene draws, measures, captures and sounds through this window's services.
-    private void AttachServices(Scene scene)
+    /// <summary>The scene draws, measures, captures, sounds and vibrates through this window's services.</summary>
+    public void AttachServices(Scene scene)
     {
         scene.Quality = _quality;
         scene.ScreenCapture = _capture;
         scene.CameraRenderer = _renderer;
         scene.UI.TextMeasurer = _measurer!;
-        if (_audio!.IsAvailable)
+        scene.Haptics = _haptics;
+        if (_mixer is not null)
+        {
+            scene.Audio = _mixer;
+        }
+        else if (_audio is { IsAvailable: true })
         {
             scene.Audio = _audio;
         }

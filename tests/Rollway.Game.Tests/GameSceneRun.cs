@@ -15,7 +15,7 @@ internal sealed class GameSceneRun : IDisposable
     private readonly string _previousDataPath = DataPaths.PersistentDataPath;
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "rollway-gamescene-" + Guid.NewGuid().ToString("N"));
 
-    public GameSceneRun(int? level = 1, bool autoplay = false, bool exitOnComplete = false, bool fixedDt = true)
+    public GameSceneRun(int? level = 1, bool autoplay = false, bool exitOnComplete = false, bool fixedDt = true, Action<Scene>? attachServices = null)
     {
         SaveManager.Unload();
         var options = new HostOptions
@@ -27,7 +27,7 @@ internal sealed class GameSceneRun : IDisposable
             ExitOnComplete = exitOnComplete,
             FixedDt = fixedDt,
         };
-        Scene = GameBootstrap.Build(new ContentStore(ContentStore.FindDefaultRoot()), options);
+        Scene = GameBootstrap.Build(new ContentStore(ContentStore.FindDefaultRoot()), options, attachServices);
         Host = new HeadlessHost(Scene, options);
         Autoplay = Scene.FindFirst<LevelAutoplay>();
         if (Autoplay is not null)

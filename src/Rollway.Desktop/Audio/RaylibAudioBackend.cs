@@ -7,7 +7,8 @@ namespace Rollway.Desktop.Audio;
 /// <summary>
 /// Sound through Raylib's audio device. One-shot voices play aliases of a sound loaded once per
 /// clip; looping voices stream (music). Without a device (no sound card, a CI machine) it reports
-/// itself unavailable and the engine's sources time their clips silently.
+/// itself unavailable in one log line and the engine's sources time their clips silently; the
+/// audio library's and ALSA's own complaints about the missing device are kept off the console.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -21,9 +22,17 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public RaylibAudioBackend(string contentRoot)
     {
         _contentRoot = Path.GetFullPath(contentRoot);
+        AlsaErrorSilencer.Install();
+
+        // Raylib warns on its own when the device fails; the line below says it once, in our words.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsAvailable = Raylib.IsAudioDeviceReady();
-        Log.Info(IsAvailable ? "audio: device ready" : "audio: no sound device; running silent");
+        if (!IsAvailable)
+        {
+            Log.Info("audio: no sound device; running silent");
+        }
     }
 
     public bool IsAvailable { get; }

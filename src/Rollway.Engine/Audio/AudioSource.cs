@@ -96,7 +96,9 @@ public sealed class AudioSource : Component
             return;
         }
 
-        Voice v = Start(shot, EffectiveVolume * Math.Clamp(volumeScale, 0f, 1f), false, oneShot: true);
+        float scale = Math.Clamp(volumeScale, 0f, 1f);
+        Voice v = Start(shot, EffectiveVolume * scale, false, oneShot: true);
+        v.Scale = scale;
         if (v.Id != 0)
         {
             _oneShots.Add(v);
@@ -154,10 +156,20 @@ public sealed class AudioSource : Component
     protected internal override void OnFrame()
     {
         float vol = EffectiveVolume;
-        if (_main.Id != 0 && (vol != _sentVolume || pitch != _sentPitch || loop != _sentLoop))
+        if (vol != _sentVolume || pitch != _sentPitch || loop != _sentLoop)
         {
-            Backend.Update(_main.Id, vol, pitch, loop);
-            _main.Loop = loop;
+            if (_main.Id != 0)
+            {
+                Backend.Update(_main.Id, vol, pitch, loop);
+                _main.Loop = loop;
+            }
+
+            // Muting or turning the source down reaches the one-shots still ringing, too.
+            for (int i = 0; i < _oneShots.Count; i++)
+            {
+                Backend.Update(_oneShots[i].Id, vol * _oneShots[i].Scale, pitch, false);
+            }
+
             _sentVolume = vol;
             _sentPitch = pitch;
             _sentLoop = loop;
@@ -262,5 +274,6 @@ public sealed class AudioSource : Component
         public float Length;
         public bool Loop;
         public bool OneShot;
+        public float Scale;
     }
 }

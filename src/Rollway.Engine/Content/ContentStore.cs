@@ -229,6 +229,12 @@ public sealed partial class ContentStore : IContentSource
             return Rendering.MaterialFile.Read(resolved, bytes);
         }
 
+        if (type == typeof(Audio.AudioClip))
+        {
+            using var wave = new MemoryStream(bytes, writable: false);
+            return Audio.AudioClip.FromWave(resolved, wave);
+        }
+
         if (type == typeof(Mesh))
         {
             return ((MeshFile)DocumentReader.ReadRecord(bytes, resolved, typeof(MeshFile), this)).ToMesh(resolved);

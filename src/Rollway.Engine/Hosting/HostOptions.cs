@@ -51,6 +51,9 @@ public sealed record HostOptions
     /// <summary>Game scene panel to walk to once the first level is ready (the game names them), or null.</summary>
     public string? OpenPanel { get; init; }
 
+    /// <summary>Wave file the run's sound is mixed into instead of the sound device, or null.</summary>
+    public string? AudioOut { get; init; }
+
     /// <summary>Name of the start scene (content/Scenes/NAME.json or a built-in scene).</summary>
     public string SceneName { get; init; } = DefaultScene;
 
@@ -112,6 +115,11 @@ public sealed record HostOptions
         if (Screenshot is not null && Frames is null)
         {
             return "--screenshot needs --frames N (the picture is taken after the last frame)";
+        }
+
+        if (AudioOut is not null && !AudioOut.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"audio output '{AudioOut}' must be a .wav file";
         }
 
         if (string.IsNullOrWhiteSpace(SceneName) || SceneName.AsSpan().IndexOfAny(['/', '\\', '.']) >= 0)

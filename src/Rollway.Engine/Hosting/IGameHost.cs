@@ -13,4 +13,12 @@ public interface IGameHost
 
     /// <summary>Asks the host to stop after this frame with <paramref name="code"/>; the reason is logged.</summary>
     void RequestExit(int code, string reason);
+
+    /// <summary>
+    /// Gives a new scene the host's devices (sound, vibration, quality settings, screen capture)
+    /// before its content is created, so what starts at creation (the music) starts on them.
+    /// </summary>
+    void AttachServices(Scenes.Scene scene)
+    {
+    }
 }

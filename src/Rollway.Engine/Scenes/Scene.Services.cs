@@ -8,6 +8,7 @@ public sealed partial class Scene
 {
     private InputState _input = new();
     private IAudioBackend _audio = SilentAudioBackend.Instance;
+    private IHaptics _haptics = new NoHaptics();
 
     /// <summary>
     /// Pointer, touch and key state of the current frame. The host feeds it before <see cref="Tick"/>;
@@ -24,6 +25,13 @@ public sealed partial class Scene
     {
         get => _audio;
         set => _audio = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Where vibration taps go; nowhere until the host installs a motor (a phone's, a gamepad's).</summary>
+    public IHaptics Haptics
+    {
+        get => _haptics;
+        set => _haptics = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>The canvases of this scene, their draw list and the text measurer layout uses.</summary>

@@ -132,6 +132,25 @@ public sealed class AudioSourceTests
         Assert.False(source.isPlaying);
     }
 
+    [Theory]
+    [InlineData(true, 1f, 0f)]
+    [InlineData(false, 0.5f, 0.25f)]
+    public void MuteAndVolume_ReachOneShotsStillRinging(bool mute, float volume, float heard)
+    {
+        var scene = new Scene();
+        var backend = new RecordingBackend();
+        scene.Audio = backend;
+        AudioSource source = scene.CreateObject("Effects").AddComponent<AudioSource>();
+        scene.Tick(0f);
+        source.PlayOneShot(new AudioClip("Sounds/coin.wav", 2f), 0.5f);
+
+        source.mute = mute;
+        source.volume = volume;
+        scene.Tick(0.05f);
+
+        Assert.Equal(heard, backend.LastUpdateVolume, 5);
+    }
+
     private sealed class RecordingBackend : IAudioBackend
     {
         private int _next;

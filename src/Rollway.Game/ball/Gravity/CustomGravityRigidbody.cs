@@ -187,6 +187,8 @@ public partial class CustomGravityRigidbody : Component
 
     private void PlayActivationSound()
     {
+        // Bodies placed by level data name no sounds: the scene's sound manager answers for them.
+        IBallSounds? sounds = this.sounds ?? SoundManager.Existing?.BallSounds;
         if (sounds is null || body is null)
         {
             return;

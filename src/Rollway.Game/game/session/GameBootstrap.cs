@@ -36,7 +36,7 @@ public sealed class GameBootstrap : IGameBootstrap
         try
         {
             ContentStore store = new(host.Options.ContentRoot ?? ContentStore.FindDefaultRoot());
-            scene = Build(store, host.Options);
+            scene = Build(store, host.Options, host.AttachServices);
             if (scene.FindFirst<LevelAutoplay>() is { } autoplay)
             {
                 autoplay.host = host;
@@ -54,8 +54,11 @@ public sealed class GameBootstrap : IGameBootstrap
         }
     }
 
-    /// <summary>Loads the game scene document into a new scene (tests and tools call this directly).</summary>
-    public static Scene Build(ContentStore store, HostOptions options)
+    /// <summary>
+    /// Loads the game scene document into a new scene (tests and tools call this directly);
+    /// <paramref name="attachServices"/> gives it its devices before the document's objects are created.
+    /// </summary>
+    public static Scene Build(ContentStore store, HostOptions options, Action<Scene>? attachServices = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(options);
@@ -72,6 +75,7 @@ public sealed class GameBootstrap : IGameBootstrap
 
         var scene = new Scene(GameSceneName);
         LoadedScenes.Add(scene);
+        attachServices?.Invoke(scene);
 
         // The world must exist before the ball and the level pieces join, so they register with it.
         scene.Time.FixedDeltaTime = 0.02f;

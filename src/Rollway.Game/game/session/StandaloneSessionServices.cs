@@ -5,17 +5,17 @@ using Rollway.Engine.Scenes;
 namespace com.kest.game;
 
 /// <summary>
-/// The session's partners when the scene plugs in no real managers: coins and the sound,
-/// vibration and sky settings go through the save store under their keys; level records go to
-/// the analytics gateway when there is one (else to the log).
+/// The session's partners: the scene's own managers when it has them (sound, vibration, coins,
+/// sky, quality), else the save store under their keys and silence; level records go to the
+/// analytics gateway when there is one (else to the log).
 /// </summary>
 public class StandaloneSessionServices : ISessionServices
 {
-    public virtual bool IsMusicOff => SaveManager.GetInt(SaveKeys.MUSIC, SaveDefaults.MUSIC) == 0;
+    public virtual bool IsMusicOff => SoundManager.Existing?.isMusicOff ?? SaveManager.GetInt(SaveKeys.MUSIC, SaveDefaults.MUSIC) == 0;
 
-    public virtual bool IsSoundOff => SaveManager.GetInt(SaveKeys.SOUND, SaveDefaults.SOUND) == 0;
+    public virtual bool IsSoundOff => SoundManager.Existing?.isSoundOff ?? SaveManager.GetInt(SaveKeys.SOUND, SaveDefaults.SOUND) == 0;
 
-    public virtual bool IsVibrationOff => SaveManager.GetInt(SaveKeys.VIBRATION, SaveDefaults.VIBRATION) == 0;
+    public virtual bool IsVibrationOff => VibrationManager.Existing?.isVibrationOff ?? SaveManager.GetInt(SaveKeys.VIBRATION, SaveDefaults.VIBRATION) == 0;
 
     public virtual int Coins
     {
@@ -64,23 +64,29 @@ public class StandaloneSessionServices : ISessionServices
     /// <summary>True once the game asked to quit.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The background music, looping at normal speed.</summary>
     public virtual void PlayMusic()
     {
+        if (SoundManager.Existing is { } sound)
+        {
+            sound.PlayMusic(sound.background, true, 1f);
+        }
     }
 
     public virtual void SetSoundPause(bool paused)
     {
+        if (SoundManager.Existing is { } sound)
+        {
+            sound.pause = paused;
+        }
     }
 
-    public virtual void PlaySound(string name, float volumeScale)
-    {
-    }
+    /// <summary>The named effect, not special, auto-scaled, at most <paramref name="volumeScale"/>.</summary>
+    public virtual void PlaySound(string name, float volumeScale) => SoundManager.Existing?.PlaySound(name, volumeScale);
 
-    public virtual float DistanceFactor(SceneObject target) => 1f;
+    public virtual float DistanceFactor(SceneObject target) => SoundManager.Existing?.distanceFactor(target) ?? 1f;
 
-    public virtual void Vibrate()
-    {
-    }
+    public virtual void Vibrate() => VibrationManager.Existing?.Vibrate();
 
     /// <summary>To the analytics gateway when the scene has one, else a log line.</summary>
     public virtual void LogLevelStart(LevelDatas record)
