@@ -33,7 +33,7 @@ public sealed class EventCall
     {
         if (_bound is null && !_failed)
         {
-            _bound = Bind();
+            _bound = Bind(useDynamic || argument is not null);
             _failed = _bound is null;
         }
 
@@ -65,7 +65,7 @@ public sealed class EventCall
             return why;
         }
 
-        Operation? op = FindOperation(type!, operation);
+        Operation? op = FindOperation(type!, operation, argument is not null);
         if (op is null)
         {
             return $"{type!.Name} has no public method taking 0 or 1 argument, field or writable property named '{operation}'";
@@ -94,7 +94,7 @@ public sealed class EventCall
 
     private static bool IsObjectOperation(string componentName) => string.IsNullOrEmpty(componentName) || componentName == nameof(SceneObject);
 
-    private Action<object?>? Bind()
+    private Action<object?>? Bind(bool hasArgument)
     {
         if (target is null || string.IsNullOrEmpty(operation))
         {
@@ -119,7 +119,7 @@ public sealed class EventCall
             return Fail($"'{obj.GetPath()}' has no component '{component}'");
         }
 
-        Operation? op = FindOperation(receiver.GetType(), operation);
+        Operation? op = FindOperation(receiver.GetType(), operation, hasArgument);
         if (op is null)
         {
             return Fail($"{receiver.GetType().Name} on '{obj.GetPath()}' has no operation '{operation}' taking 0 or 1 argument");
@@ -138,9 +138,11 @@ public sealed class EventCall
         };
     }
 
-    // The first public method of that name with 0 or 1 parameter wins, then a field, then a property.
-    private static Operation? FindOperation(Type type, string operation)
+    // A method of that name with 0 or 1 parameter wins, then a field, then a property. Of two
+    // overloads the one taking an argument serves a call that gives one, the other a call without.
+    private static Operation? FindOperation(Type type, string operation, bool hasArgument)
     {
+        Operation? first = null;
         foreach (MethodInfo m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
         {
             if (m.Name != operation || m.IsGenericMethodDefinition)
@@ -149,15 +151,23 @@ public sealed class EventCall
             }
 
             ParameterInfo[] ps = m.GetParameters();
-            if (ps.Length == 0)
+            if (ps.Length > 1)
             {
-                return new Operation(m, null);
+                continue;
             }
 
-            if (ps.Length == 1)
+            var found = new Operation(m, ps.Length == 0 ? null : ps[0].ParameterType);
+            if ((ps.Length == 1) == hasArgument)
             {
-                return new Operation(m, ps[0].ParameterType);
+                return found;
             }
+
+            first ??= found;
+        }
+
+        if (first is not null)
+        {
+            return first;
         }
 
         if (type.GetField(operation, BindingFlags.Instance | BindingFlags.Public) is { IsInitOnly: false } f)

@@ -296,6 +296,7 @@ public sealed partial class PhysicsWorld
             record.AppliedConstraints = rb.constraints;
         }
 
+
         body.EnableCcd = false;
     }
 

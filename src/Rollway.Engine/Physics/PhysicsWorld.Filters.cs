@@ -13,6 +13,9 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<(Collider, Collider)> _ignored = [];
     private readonly Dictionary<(RigidBody, RigidBody), int> _jointPairs = [];
     private bool _layersAllOn = true;
+
+    // Some body has collision detection switched off (refreshed by every step's sync).
+    private bool _anyNoDetect;
     private float _cosSmooth;
 
     // Sphere-on-mesh arbiters the narrow phase confirmed in the running sub-step (see DropStaleSphereContacts).
@@ -125,11 +128,14 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Whether the two colliders may touch at all: layers, ignores, not the same body.</summary>
     public bool CanCollide(Collider a, Collider b) =>
-        (_layerMatrix[a.Owner.Layer] & (1 << b.Owner.Layer)) != 0 && (_ignored.Count == 0 || !_ignored.Contains((a, b)));
+        (_layerMatrix[a.Owner.Layer] & (1 << b.Owner.Layer)) != 0 && (_ignored.Count == 0 || !_ignored.Contains((a, b)))
+        && (!_anyNoDetect || (Detects(a) && Detects(b)));
+
+    private static bool Detects(Collider c) => c.AttachedRigidbody is not { detectCollisions: false };
 
     internal bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (_layersAllOn && _ignored.Count == 0 && _jointPairs.Count == 0)
+        if (_layersAllOn && _ignored.Count == 0 && _jointPairs.Count == 0 && !_anyNoDetect)
         {
             return true;
         }
@@ -156,6 +162,12 @@ public sealed partial class PhysicsWorld
         Collider? a = ColliderOf(shapeA, bodyA);
         Collider? b = ColliderOf(shapeB, bodyB);
         if (a is null || b is null)
+        {
+            return false;
+        }
+
+        // A pair the broad phase let through before detection was switched off is dropped here.
+        if (_anyNoDetect && (!Detects(a) || !Detects(b)))
         {
             return false;
         }

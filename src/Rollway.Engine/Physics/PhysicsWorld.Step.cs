@@ -118,11 +118,13 @@ public sealed partial class PhysicsWorld
     {
         int iterations = Math.Max(1, Settings.SolverIterations);
         int relax = Math.Max(0, Settings.VelocityIterations);
+        bool anyNoDetect = false;
         foreach (BodyRecord r in _records)
         {
             if (r.Rigidbody is { } rb)
             {
                 SyncInBody(r, rb, dt);
+                anyNoDetect |= !rb.detectCollisions;
                 iterations = Math.Max(iterations, rb.solverIterations);
                 relax = Math.Max(relax, rb.solverVelocityIterations);
             }
@@ -152,6 +154,7 @@ public sealed partial class PhysicsWorld
             r.PreStepVelocity = r.Body.Velocity;
         }
 
+        _anyNoDetect = anyNoDetect;
         iterations = Math.Min(iterations, 64);
         relax = Math.Min(relax, 64);
         if (_world.SolverIterations != (iterations, relax))
@@ -164,6 +167,11 @@ public sealed partial class PhysicsWorld
 
     private void SyncInBody(BodyRecord r, Rigidbody rb, float dt)
     {
+        if (r.AppliedDetect != rb.detectCollisions)
+        {
+            ApplyDetection(r, rb.detectCollisions);
+        }
+
         ApplySettings(r, rb);
         // Equals, so a NaN mass is applied (and warned about) once, not every step.
         if (!rb.mass.Equals(r.AppliedMass))
@@ -275,6 +283,33 @@ public sealed partial class PhysicsWorld
 
         body.Velocity = v;
         body.AngularVelocity = w;
+    }
+
+    private readonly List<Arbiter> _dropped = [];
+
+    // Switched off, the body's cached contacts go (they would hold it on what it rests on); either
+    // way it is woken, since a sleeping body would not notice the change.
+    private void ApplyDetection(BodyRecord r, bool detect)
+    {
+        r.AppliedDetect = detect;
+        RigidBody body = r.Body;
+        if (!detect)
+        {
+            _dropped.Clear();
+            foreach (Arbiter a in body.Contacts)
+            {
+                _dropped.Add(a);
+            }
+
+            foreach (Arbiter a in _dropped)
+            {
+                _world.Remove(a);
+            }
+
+            _dropped.Clear();
+        }
+
+        body.SetActivationState(true);
     }
 
     private void SyncOut()

@@ -33,6 +33,9 @@ public sealed class Rigidbody : Scenes.Component
 
     public RigidbodyConstraints constraints;
 
+    /// <summary>False: the body's colliders touch nothing (no contacts, no triggers) while it still moves; from the next fixed step.</summary>
+    public bool detectCollisions = true;
+
     public CollisionDetectionMode collisionDetectionMode;
 
     /// <summary>Solver iterations this body asks for (the world uses the largest request).</summary>

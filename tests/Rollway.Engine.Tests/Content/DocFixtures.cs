@@ -104,6 +104,15 @@ internal sealed class DocTarget : Component
     public void Add(int n) => hits += n;
 
     public void Take(float value) => last = value;
+
+    // Overloads declared in both orders, so neither "first declared" nor "last declared" picks right by luck.
+    public void Turn(float value) => last = value;
+
+    public void Turn() => hits += 100;
+
+    public void Spin() => hits += 100;
+
+    public void Spin(float value) => last = value;
 }
 
 internal sealed class DocOther : Component

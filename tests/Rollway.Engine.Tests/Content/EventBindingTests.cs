@@ -65,4 +65,36 @@ public sealed class EventBindingTests
 
         Assert.Equal(7, target.hits);
     }
+
+    // Of two overloads, a call with an argument (fixed or passed by the list) takes the one with a
+    // parameter, a call without takes the one without.
+    [Theory]
+    [InlineData(nameof(DocTarget.Turn), false, 100, 0f)]
+    [InlineData(nameof(DocTarget.Turn), true, 0, 3f)]
+    [InlineData(nameof(DocTarget.Spin), false, 100, 0f)]
+    [InlineData(nameof(DocTarget.Spin), true, 0, 3f)]
+    public void Invoke_Overloads_AreChosenByWhetherTheCallGivesAnArgument(string operation, bool withArgument, int hits, float last)
+    {
+        (SceneObject obj, DocTarget target) = Target();
+        var list = new EventList();
+        list.calls.Add(new EventCall { target = obj, component = nameof(DocTarget), operation = operation, argument = withArgument ? 3.0 : null });
+
+        list.Invoke();
+
+        Assert.Equal(hits, target.hits);
+        Assert.Equal(last, target.last);
+    }
+
+    [Fact]
+    public void InvokeWithValue_Overloads_PassedValueTakesTheOneWithAParameter()
+    {
+        (SceneObject obj, DocTarget target) = Target();
+        var list = new EventList<float> { passValue = true };
+        list.calls.Add(new EventCall { target = obj, component = nameof(DocTarget), operation = nameof(DocTarget.Spin) });
+
+        list.Invoke(0.5f);
+
+        Assert.Equal(0, target.hits);
+        Assert.Equal(0.5f, target.last);
+    }
 }

@@ -12,6 +12,8 @@ public sealed class IgnoreTests
         IgnorePair,
         IgnoreLayers,
         IgnoreThenRestore,
+        DetectionOff,
+        DetectionOffThenOn,
     }
 
     [Theory]
@@ -19,6 +21,8 @@ public sealed class IgnoreTests
     [InlineData(How.IgnorePair, true)]
     [InlineData(How.IgnoreLayers, true)]
     [InlineData(How.IgnoreThenRestore, false)]
+    [InlineData(How.DetectionOff, true)]
+    [InlineData(How.DetectionOffThenOn, false)]
     public void Ball_PassesThroughFloorOnlyWhenIgnored(How how, bool passes)
     {
         var f = new PhysicsFixture();
@@ -41,6 +45,13 @@ public sealed class IgnoreTests
             case How.IgnoreThenRestore:
                 f.World.IgnoreCollision(floorCollider, ballCollider);
                 f.World.IgnoreCollision(ballCollider, floorCollider, ignore: false);
+                break;
+            case How.DetectionOff:
+                ball.GetComponent<Rigidbody>()!.detectCollisions = false;
+                break;
+            case How.DetectionOffThenOn:
+                ball.GetComponent<Rigidbody>()!.detectCollisions = false;
+                ball.GetComponent<Rigidbody>()!.detectCollisions = true;
                 break;
         }
 
@@ -87,5 +98,27 @@ public sealed class IgnoreTests
 
         Assert.Equal(1, events.Count("contact.exit"));
         Assert.True(ball.Transform.Position.Y < -0.5f);
+    }
+
+    // Switched off under a resting body, detection lets it drop through what it stood on, and a
+    // trigger it falls into never hears it.
+    [Fact]
+    public void DetectionOff_RestingBodyFallsThroughItsFloorAndPastTriggers()
+    {
+        var f = new PhysicsFixture();
+        f.Box(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        SceneObject zone = f.Box(new Vector3(0f, -4f, 0f), new Vector3(10f, 2f, 10f));
+        zone.GetComponent<BoxCollider>()!.isTrigger = true;
+        var heard = new PhysicsEventLog();
+        zone.AttachComponent(heard);
+        SceneObject ball = f.Ball(new Vector3(0f, 0.5f, 0f));
+        f.Run(60);
+        Assert.True(ball.Transform.Position.Y > 0f, "the ball should rest on the floor first");
+
+        ball.GetComponent<Rigidbody>()!.detectCollisions = false;
+        f.Run(90);
+
+        Assert.True(ball.Transform.Position.Y < -6f, $"the ball stayed at {ball.Transform.Position.Y}");
+        Assert.Equal(0, heard.Count("trigger.enter"));
     }
 }

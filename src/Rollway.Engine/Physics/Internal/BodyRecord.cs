@@ -56,5 +56,7 @@ internal sealed class BodyRecord(RigidBody body, Rigidbody? rigidbody, Transform
 
     public RigidbodyConstraints AppliedConstraints { get; set; }
 
+    public bool AppliedDetect { get; set; } = true;
+
     public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
 }
