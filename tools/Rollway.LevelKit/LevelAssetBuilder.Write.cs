@@ -113,14 +113,27 @@ public static partial class LevelAssetBuilder
         {
             PieceLine p = r.Pieces[i];
             var profiles = new List<(string Name, Vector2 Offset)>();
+            var fences = new List<(string Name, Vector2 Offset)>();
             foreach (string name in p.Profiles)
             {
                 // A fence named with the deck stands on the right edge, a second one on the left.
-                int fences = profiles.Count(static x => x.Name == "Fence");
-                profiles.Add((name, name == "Fence" ? new Vector2(fences == 0 ? 1.06f : -1.06f, 0f) : Vector2.Zero));
+                if (name == "Fence")
+                {
+                    fences.Add((name, new Vector2(fences.Count == 0 ? 1.06f : -1.06f, 0f)));
+                }
+                else
+                {
+                    profiles.Add((name, Vector2.Zero));
+                }
             }
 
             WritePiece(w, $"P{i:00}", p, chain.Positions[i], chain.Rotations[i], profiles, false, false, r.Color);
+            if (fences.Count > 0)
+            {
+                // The fences are a piece of their own over the deck, so the ball meets them as fences
+                // (fence surface, fence sound) and not as part of the deck.
+                WritePiece(w, $"P{i:00}_Fence", p, chain.Positions[i], chain.Rotations[i], fences, false, false, "Rail");
+            }
         }
 
         foreach ((PlacedLine o, string path) in names)

@@ -26,11 +26,7 @@ public sealed partial class DetectionZone
         }
         else
         {
-            otherTriggerEnter.Invoke();
-            if (disableOthersOnTriggerEnter || restartLevel)
-            {
-                DisableGameobject(other.AttachedRigidbody?.OwnerOrNull ?? other.Owner);
-            }
+            OtherEntered(other);
         }
     }
 
@@ -60,7 +56,7 @@ public sealed partial class DetectionZone
         }
         else
         {
-            otherTriggerExit.Invoke();
+            OtherLeft(other);
         }
     }
 
@@ -131,6 +127,10 @@ public sealed partial class DetectionZone
         else if (cameraBreak)
         {
             gm?.BreakCamera(useCameraBreakTarget ? cameraBreakTarget : null);
+        }
+        else if (useSplineAnimation)
+        {
+            StartRide(ball, gm);
         }
 
         // 3-5. Camera heading, levels and yaw lock.

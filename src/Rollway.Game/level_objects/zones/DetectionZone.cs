@@ -95,8 +95,8 @@ public sealed partial class DetectionZone : Component
     /// <summary>Reward multiplier handed to the session at the finish.</summary>
     public int superBonusRewardMultiply = 2;
 
-    [NonSerialized]
-    public object? customBallChangeTemplate;
+    /// <summary>A skin template a ball-change zone puts on instead of the type's own (level data: an asset or an object of the level).</summary>
+    public SceneObject? customBallChangeTemplate;
     public bool ballChangeSmall;
     public bool ballChangeMedium;
     public bool ballChangeLarge;
