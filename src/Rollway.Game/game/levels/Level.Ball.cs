@@ -18,6 +18,7 @@ public sealed partial class Level
         }
 
         _ball.RestartGroundReached += OnRestartGround;
+        _ball.RestartedWithinLevel += ResetAnimatedParts;
         _ball.firstCheckpointFinder = FindFirstCheckpoint;
     }
 
@@ -29,6 +30,7 @@ public sealed partial class Level
         }
 
         _ball.RestartGroundReached -= OnRestartGround;
+        _ball.RestartedWithinLevel -= ResetAnimatedParts;
         _ball.firstCheckpointFinder = null;
         _ball = null;
     }
