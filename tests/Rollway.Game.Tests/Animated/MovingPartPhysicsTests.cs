@@ -1,0 +1,96 @@
+using System.Numerics;
+using com.kest.BezierCurve_raw;
+using com.kest.game;
+using Rollway.Engine.Physics;
+using Rollway.Engine.Scenes;
+using Rollway.Game.Tests.Ball;
+using Rollway.Game.Tests.Ball.Fixtures;
+using static Rollway.Game.Tests.Track.TrackFixtures;
+
+namespace Rollway.Game.Tests.Animated;
+
+/// <summary>Animated track pieces on the real solver: a ball resting on one rides it.</summary>
+[Collection(GravityCollection.Name)]
+public sealed class MovingPartPhysicsTests : IDisposable
+{
+    private const float Step = 0.02f;
+
+    public MovingPartPhysicsTests() => CustomGravity.sources.Clear();
+
+    public void Dispose() => CustomGravity.sources.Clear();
+
+    public static TheoryData<string, Motion[]> Moves() => new()
+    {
+        // A lift: waits, rises 3 units easing in and out, waits.
+        { "lift", [Hold(0.6f), new Motion { position = new Vector3(0f, 3f, 0f), scale = Vector3.Zero, duration = 2.5f, linear = false }, Hold(0.6f)] },
+        // A shuttle: slides 4 units across and back at a steady speed.
+        { "shuttle", [Hold(0.6f), new Motion { position = new Vector3(0f, 0f, 4f), scale = Vector3.Zero, duration = 2f }, Hold(0.3f)] },
+        // A slow turntable: a quarter turn about the vertical.
+        { "turntable", [Hold(0.6f), new Motion { rotation = new Vector3(0f, 90f, 0f), scale = Vector3.Zero, duration = 3f, linear = false }] },
+    };
+
+    // The simulated poses of both (the transforms show a blend one step behind).
+    private static Vector3 OnPiece(Rigidbody piece, Vector3 world) =>
+        Vector3.Transform(world - piece.Position, Quaternion.Inverse(piece.Rotation));
+
+    // A hold eases into the next move: a linear key would start it at full speed.
+    private static Motion Hold(float seconds) => new() { scale = Vector3.Zero, duration = seconds, linear = false };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void BallRestingOnAnimatedPiece_IsCarriedWithoutSlippingOrJitter(string name, Motion[] motions)
+    {
+        var scene = new Scene();
+        scene.Time.FixedDeltaTime = Step;
+        scene.Physics = new PhysicsWorld(scene);
+        scene.CreateObject("Gravity").AddComponent<GravitySource>();
+
+        // A 6-unit flat deck piece, moved through its kinematic body.
+        SceneObject piece = scene.CreateObject(name);
+        piece.Transform.Position = new Vector3(-3f, 0f, 0f);
+        piece.AddComponent<MeshCollider>();
+        var body = new Rigidbody { isKinematic = true, interpolation = RigidbodyInterpolation.Interpolate };
+        piece.AttachComponent(body);
+        piece.AttachComponent(new CurvePlatform { curveData = new CurveData(6, 0f, 0f, 0f), platformShapes = [Profile("FlatDeck")], platformShapeTransforms = [new PlatformShapeTransform()] });
+        var anim = new AutoAnimation { body = body, loop = LoopState.PingPong, motions = [.. motions] };
+        piece.AttachComponent(anim);
+
+        SceneObject ballObject = scene.CreateObject("Ball");
+        ballObject.Transform.Position = new Vector3(0f, 0.4f, 0.3f);
+        BallPhysicsLink.Attach(ballObject, 0.35f);
+        var ball = new MovingBall();
+        ballObject.AttachComponent(ball);
+        ball.Awaked();
+        ball.Started();
+        ballObject.AddComponent<BallTicker>().ball = ball;
+
+        // Settle during the first hold, then note where the ball rests on the deck.
+        for (int i = 0; i < 20; i++)
+        {
+            scene.Tick(Step);
+        }
+
+        Vector3 rest = OnPiece(body, ball.body!.Position);
+        float worstSlip = 0f;
+        float worstHeight = 0f;
+        int airborne = 0;
+        float travelled = 0f;
+        Vector3 last = ball.body.Position;
+        for (int i = 0; i < 200; i++)
+        {
+            scene.Tick(Step);
+            Vector3 local = OnPiece(body, ball.body.Position);
+            worstSlip = MathF.Max(worstSlip, new Vector2(local.X - rest.X, local.Z - rest.Z).Length());
+            worstHeight = MathF.Max(worstHeight, MathF.Abs(local.Y - rest.Y));
+            airborne += ball.OnGround ? 0 : 1;
+            travelled += Vector3.Distance(last, ball.body.Position);
+            last = ball.body.Position;
+        }
+
+        Assert.True(travelled > 2.5f, $"the piece hardly moved the ball ({travelled:0.00} units)");
+        Assert.True(worstSlip < 0.12f, $"slipped {worstSlip:0.000} units across the deck");
+        Assert.True(worstHeight < 0.03f, $"bounced {worstHeight:0.000} units off the deck");
+        Assert.Equal(0, airborne);
+        Assert.NotNull(ball.lastConnectedBody);
+    }
+}
