@@ -33,7 +33,7 @@ public static partial class LevelAssetBuilder
                 "rails" => $"Rails_{rails++}",
                 _ => "Finish",
             };
-            string folder = o.Kind switch
+            string folder = RidingFolder(r, chain, o) ?? o.Kind switch
             {
                 "coin" => "Coins",
                 "rails" => "Track",
@@ -91,6 +91,7 @@ public static partial class LevelAssetBuilder
         WriteTrack(w, r, chain, names);
         WriteGroup(w, "Zones", r, chain, names, static k => k is "checkpoint" or "finish" or "life");
         WriteGroup(w, "Coins", r, chain, names, static k => k == "coin");
+        WriteEvents(w, r, chain, root);
         WriteGround(w, chain, lift);
         w.WriteEndArray();
         w.WriteEndObject();
@@ -127,7 +128,13 @@ public static partial class LevelAssetBuilder
                 }
             }
 
-            WritePiece(w, $"P{i:00}", p, chain.Positions[i], chain.Rotations[i], profiles, false, false, r.Color);
+            if (r.Movers.TryGetValue(i, out MoverLine? mover))
+            {
+                WriteMovingPiece(w, r, chain, i, mover, profiles, fences, names);
+                continue;
+            }
+
+            WritePiece(w, $"P{i:00}", p, chain.Positions[i], chain.Rotations[i], profiles, false, false, r.Color, cameraRotator: CameraRotatorAfterMoving(r, i));
             if (fences.Count > 0)
             {
                 // The fences are a piece of their own over the deck, so the ball meets them as fences
@@ -162,7 +169,7 @@ public static partial class LevelAssetBuilder
         w.WriteEndObject();
     }
 
-    private static void WritePiece(Utf8JsonWriter w, string name, PieceLine p, Vector3 position, Quaternion rotation, List<(string Name, Vector2 Offset)> profiles, bool startCap, bool finishCap, string color)
+    private static void WritePiece(Utf8JsonWriter w, string name, PieceLine p, Vector3 position, Quaternion rotation, List<(string Name, Vector2 Offset)> profiles, bool startCap, bool finishCap, string color, Action<Utf8JsonWriter>? moreComponents = null, Action<Utf8JsonWriter>? children = null, string? cameraRotator = null)
     {
         w.WriteStartObject();
         w.WriteString("name", name);
@@ -189,6 +196,15 @@ public static partial class LevelAssetBuilder
         w.WriteString("type", "CurvePlatform");
         w.WriteStartObject("fields");
         w.WriteString("platformType", p.Ice ? "ICE" : "NORMAL");
+        if (cameraRotator is not null)
+        {
+            w.WriteStartObject("curvePlatformData");
+            w.WriteStartObject("cameraRotatorData");
+            w.WriteBoolean(cameraRotator, true);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
         w.WriteStartObject("curveData");
         w.WriteNumber("length", p.Units);
         w.WriteNumber("angle", R(p.Turn));
@@ -245,7 +261,15 @@ public static partial class LevelAssetBuilder
         w.WriteEndArray();
         w.WriteEndObject();
         w.WriteEndObject();
+        moreComponents?.Invoke(w);
         w.WriteEndArray();
+        if (children is not null)
+        {
+            w.WriteStartArray("children");
+            children(w);
+            w.WriteEndArray();
+        }
+
         w.WriteEndObject();
     }
 
@@ -265,7 +289,7 @@ public static partial class LevelAssetBuilder
         bool first = true;
         foreach ((PlacedLine o, string path) in names)
         {
-            if (!kinds(o.Kind))
+            if (!kinds(o.Kind) || RidingFolder(r, chain, o) is not null)
             {
                 continue;
             }

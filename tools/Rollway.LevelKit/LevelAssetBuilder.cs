@@ -85,6 +85,7 @@ public static partial class LevelAssetBuilder
             finish |= o.Kind == "finish";
         }
 
+        ValidateMoving(recipe, chain);
         if (!start)
         {
             throw RecipeParser.Fail(recipe.File, recipe.Pieces[0].Line, "no checkpoint within the first 3 units (the ball's start)");
@@ -127,7 +128,7 @@ public static partial class LevelAssetBuilder
     private readonly record struct Spot(int Piece, Vector3 Position, Quaternion Frame, float HalfWidth, bool InGap, float BankSoFar);
 
     /// <summary>The pieces laid end to end in level space (before the level's height offset).</summary>
-    private sealed class Chain
+    private sealed partial class Chain
     {
         public readonly List<Vector3> Positions = [];
         public readonly List<Quaternion> Rotations = [];
@@ -171,6 +172,11 @@ public static partial class LevelAssetBuilder
                     throw RecipeParser.Fail(recipe.File, p.Line, "the first piece cannot start after a gap");
                 }
 
+                if (p.After > 0)
+                {
+                    (position, rotation) = c.EndAfterMoves(p);
+                }
+
                 // A gap carries on straight along the way the last piece ended, and may drop.
                 position += Vector3.Transform(Vector3.UnitX, rotation) * p.Gap;
                 position.Y -= p.Drop;
@@ -197,6 +203,7 @@ public static partial class LevelAssetBuilder
             }
 
             c.Length = distance;
+            c.AddMoverSweeps();
             return c;
         }
 

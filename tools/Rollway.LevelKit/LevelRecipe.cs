@@ -1,7 +1,7 @@
 namespace Rollway.LevelKit;
 
 /// <summary>A parsed level recipe: the level's settings, its pieces in order and the objects placed along them.</summary>
-public sealed class LevelRecipe
+public sealed partial class LevelRecipe
 {
     public string File = "";
     public int LevelId = -1;
@@ -14,7 +14,7 @@ public sealed class LevelRecipe
 }
 
 /// <summary>One track piece: four shape numbers, profiles and options.</summary>
-public sealed class PieceLine
+public sealed partial class PieceLine
 {
     public int Line;
     public int Units;
@@ -30,7 +30,7 @@ public sealed class PieceLine
 }
 
 /// <summary>One placed thing (checkpoint, coin, finish, rails), with the difficulties it belongs to (empty: all).</summary>
-public sealed class PlacedLine
+public sealed partial class PlacedLine
 {
     public int Line;
     public string Kind = "";

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Rollway.LevelKit;
 
 /// <summary>Reads the line-based recipe format (docs/formats/level-recipe.md).</summary>
-public static class RecipeParser
+public static partial class RecipeParser
 {
     private static readonly string[] s_difficulties = ["easy", "medium", "hard"];
 
@@ -131,13 +131,18 @@ public static class RecipeParser
                 recipe.Objects.Add(new PlacedLine { Line = lineNo, Kind = "rails", FromPiece = Int(w[1], file, lineNo, "first piece"), ToPiece = Int(w[2], file, lineNo, "last piece"), Difficulties = only });
                 break;
             default:
-                throw Fail(file, lineNo, $"'{key}' is not a recipe word (expected level, title, ground, color, bonus, piece, checkpoint, coin, coins, life, rails or finish)");
+                if (ParseMoving(recipe, w, file, lineNo))
+                {
+                    break;
+                }
+
+                throw Fail(file, lineNo, $"'{key}' is not a recipe word (expected level, title, ground, color, bonus, piece, checkpoint, coin, coins, life, rails, finish, move, motion or on)");
         }
     }
 
     private static PieceLine Piece(string[] w, string file, int lineNo)
     {
-        Need(w, 6, file, lineNo, "piece UNITS TURN PLANE BANK PROFILE[+PROFILE] [ice] [width A>B] [gap G] [drop H]");
+        Need(w, 6, file, lineNo, "piece UNITS TURN PLANE BANK PROFILE[+PROFILE] [ice] [width A>B] [gap G] [drop H] [after K]");
         var p = new PieceLine
         {
             Line = lineNo,
@@ -170,8 +175,11 @@ public static class RecipeParser
                 case "drop" when i + 1 < w.Length:
                     p.Drop = Num(w[++i], file, lineNo, "drop");
                     break;
+                case "after" when i + 1 < w.Length:
+                    (p.After, p.AfterLine) = (Int(w[++i], file, lineNo, "moves"), lineNo);
+                    break;
                 default:
-                    throw Fail(file, lineNo, $"piece option '{w[i]}' is unknown (expected ice, width A>B, gap G or drop H)");
+                    throw Fail(file, lineNo, $"piece option '{w[i]}' is unknown (expected ice, width A>B, gap G, drop H or after K)");
             }
         }
 

@@ -41,6 +41,41 @@ public static class TrackMaterials
         return m;
     }
 
+    /// <summary>Amber of the stripes on pieces that move or change shape.</summary>
+    public static readonly Color MoverStripe = Color.FromHex("#FFB52E");
+
+    /// <summary>
+    /// Pieces that move or change shape: amber and white stripes running slantwise across the top over
+    /// dark slate sides, the same in every theme, so a moving deck reads as one before it moves.
+    /// </summary>
+    public static Material MovingDeck()
+    {
+        var m = new Material(Shader.Lit, "Track moving deck");
+        var rgba = new byte[Width * Height * 4];
+        Color white = Color.FromHex("#F7F5EE");
+        Color side = Color.FromHex("#3B4A5C");
+        for (int row = 0; row < Height; row++)
+        {
+            float v = (row + 0.5f) / Height;
+            for (int col = 0; col < Width; col++)
+            {
+                // Two slanted stripes per unit along the deck.
+                float u = (col + 0.5f) / Width;
+                bool amber = ((int)MathF.Floor((2f * u) + (6f * v)) & 1) == 0;
+                Color c = v < 0.44f ? (amber ? MoverStripe : white) : v < 0.5f ? Color.White : side;
+                int i = ((row * Width) + col) * 4;
+                rgba[i] = ToByte(c.R);
+                rgba[i + 1] = ToByte(c.G);
+                rgba[i + 2] = ToByte(c.B);
+                rgba[i + 3] = 255;
+            }
+        }
+
+        m.MainTexture = new Texture2D("Track moving deck stripes", Width, Height, rgba) { WrapMode = TextureWrapMode.Repeat, FilterMode = FilterMode.Point };
+        m.SetFloat("_Glossiness", 0.35f);
+        return m;
+    }
+
     /// <summary>Plain lit material in one colour (rails, fences, custom pieces' trim).</summary>
     public static Material Plain(Color color, string name = "Track trim")
     {

@@ -9,7 +9,7 @@ namespace com.kest.game;
 /// centre line at a speed it can hold there (slower in bends and on ice). It works only through
 /// the pointer, so the ball's own rules decide what the drags do.
 /// </summary>
-public sealed class BallAutopilot : IBallPilot
+public sealed partial class BallAutopilot : IBallPilot
 {
     private readonly ScriptedPointerInput _finger;
     private int _hint;
@@ -99,6 +99,7 @@ public sealed class BallAutopilot : IBallPilot
     {
         IMotionBody body = ball.body!;
         Vector3 pos = body.Position;
+        Path.Refresh();
         int i = Path.Closest(pos, _hint);
         _hint = i;
         TrackPoint here = Path.Points[i];
@@ -110,8 +111,15 @@ public sealed class BallAutopilot : IBallPilot
         Vector3 vh = v - (up * Vector3.Dot(v, up));
         float speed = vh.Length();
 
-        // Aim at the centre line a little ahead; further ahead at speed.
+        // Aim at the centre line a little ahead; further ahead at speed; not past a place to wait at.
         float look = Math.Clamp(1.2f + (0.35f * speed), 1.5f, 4f);
+        float hold = HoldPoint(here.distance);
+        Holding = hold < float.MaxValue;
+        if (Holding)
+        {
+            look = Math.Clamp(hold - here.distance + 0.6f, 0.6f, look);
+        }
+
         TrackPoint ahead = Path.At(here.distance + look);
         Vector3 toAim = ahead.position - pos;
         Vector3 dir = Rotations.SafeNormalize(toAim - (up * Vector3.Dot(toAim, up)));
@@ -124,6 +132,11 @@ public sealed class BallAutopilot : IBallPilot
         if (here.distance >= Path.Length - 0.2f)
         {
             wanted = 0f;
+        }
+
+        if (Holding)
+        {
+            wanted = MathF.Min(wanted, SpeedToStop(hold - here.distance));
         }
 
         // The axes the ball will steer along: the camera's, laid on the ground.
@@ -166,8 +179,10 @@ public sealed class BallAutopilot : IBallPilot
             dy /= len;
         }
 
-        // A backward swipe past -0.2 brakes hard on the ground; only use it when far too fast.
-        if (onGround && dy < -0.2f && speed < wanted + 2f)
+        // A backward swipe past -0.2 brakes hard on the ground; only use it when far too fast, or
+        // to stop in time for a moving piece (never on a carrier: it would brake the ride too).
+        bool stopInTime = Holding && speed > wanted + 0.4f && ball.lastConnectedBody is null;
+        if (onGround && dy < -0.2f && speed < wanted + 2f && !stopInTime)
         {
             dy = -0.19f;
         }

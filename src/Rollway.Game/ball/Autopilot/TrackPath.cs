@@ -9,7 +9,7 @@ namespace com.kest.game;
 /// deck's frame (bank included), surface and half width at each sample. The autopilot reads the
 /// track ahead of the ball from it.
 /// </summary>
-public sealed class TrackPath
+public sealed partial class TrackPath
 {
     private readonly List<TrackPoint> _points = [];
 
@@ -28,39 +28,48 @@ public sealed class TrackPath
         ArgumentNullException.ThrowIfNull(pieces);
         var path = new TrackPath();
         float offset = 0f;
+        bool lastLive = false;
         foreach (CurvePlatform piece in pieces)
         {
             Vector3 at = piece.OwnerOrNull?.Transform.Position ?? Vector3.Zero;
             Quaternion turn = piece.OwnerOrNull?.Transform.Rotation ?? Quaternion.Identity;
             Spline spline = piece.GetSpline();
             List<CurveSample> samples = spline.GetSamples();
-            bool ice = piece.platformType == PlatformType.ICE;
+            bool live = LiveShape(piece) is not null || MovingTrack.IsMoving(piece);
+
             // A piece that starts where the last one ended shares that point; after a gap it does not.
+            // A piece that moves keeps its own end points, as do its neighbours: their ends part.
             int first = 0;
-            if (path._points.Count > 0 && samples.Count > 0
+            if (!live && !lastLive && path._points.Count > 0 && samples.Count > 0
                 && Vector3.DistanceSquared(path._points[^1].position, at + Rotations.Rotate(turn, samples[0].position)) < 1e-4f)
             {
                 first = 1;
             }
 
+            path.AddSegment(piece, samples, first, offset, spline.length, halfWidth, live);
             for (int i = first; i < samples.Count; i++)
             {
-                CurveSample s = samples[i];
-                Quaternion frame = turn * s.Frame;
-                path._points.Add(new TrackPoint(
-                    at + Rotations.Rotate(turn, s.position),
-                    Rotations.Rotate(frame, Vector3.UnitX),
-                    Rotations.Rotate(frame, Vector3.UnitY),
-                    Rotations.Rotate(frame, Vector3.UnitZ),
-                    offset + s.distance,
-                    ice,
-                    halfWidth));
+                path._points.Add(PointOf(samples[i], at, turn, offset, piece.platformType == PlatformType.ICE, halfWidth));
             }
 
             offset += spline.length;
+            lastLive = live;
         }
 
         return path;
+    }
+
+    private static TrackPoint PointOf(in CurveSample s, Vector3 at, Quaternion turn, float offset, bool ice, float halfWidth)
+    {
+        Quaternion frame = turn * s.Frame;
+        return new TrackPoint(
+            at + Rotations.Rotate(turn, s.position),
+            Rotations.Rotate(frame, Vector3.UnitX),
+            Rotations.Rotate(frame, Vector3.UnitY),
+            Rotations.Rotate(frame, Vector3.UnitZ),
+            offset + s.distance,
+            ice,
+            halfWidth);
     }
 
     /// <summary>The path of every active track piece under <paramref name="levelRoot"/>, in tree order.</summary>

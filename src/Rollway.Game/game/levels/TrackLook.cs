@@ -6,7 +6,7 @@ namespace com.kest.game;
 
 /// <summary>
 /// Dresses the track pieces under its object in the level's deck colour (banded deck material,
-/// ice for icy pieces, white for rails-only pieces); the materials in the level file are the plain fallback.
+/// ice for icy pieces, amber stripes for pieces that move, white for rails-only pieces); the materials in the level file are the plain fallback.
 /// </summary>
 public sealed class TrackLook : Component
 {
@@ -19,6 +19,7 @@ public sealed class TrackLook : Component
         Material deck = TrackMaterials.For(PlatformType.NORMAL, deckColor);
         Material ice = TrackMaterials.For(PlatformType.ICE, deckColor);
         Material rail = TrackMaterials.Plain(TrackMaterials.Rail, "Rail");
+        Material moving = TrackMaterials.MovingDeck();
         var pieces = new List<CurvePlatform>();
         Owner.GetComponentsInChildren(pieces, includeInactive: true);
         foreach (CurvePlatform piece in pieces)
@@ -29,7 +30,7 @@ public sealed class TrackLook : Component
             }
 
             bool deckPiece = piece.platformShapes.Count > 0 && piece.platformShapes[0] is { isPlatform: true };
-            renderer.SharedMaterial = !deckPiece ? rail : piece.platformType == PlatformType.ICE ? ice : deck;
+            renderer.SharedMaterial = !deckPiece ? rail : MovingTrack.IsMoving(piece) ? moving : piece.platformType == PlatformType.ICE ? ice : deck;
         }
     }
 }

@@ -229,7 +229,16 @@ public sealed partial class AutoAnimation : Component, IAnimatedBody
     /// </summary>
     private float PlaybackTime(out bool reachedEnd)
     {
+        float t = CurveTimeAt(curveTimer, out float wrapped, out reachedEnd);
+        curveTimer = wrapped;
+        return t;
+    }
+
+    /// <summary>The curve time shown for playback timer <paramref name="timer"/>, and the timer wrapped or clamped by the loop mode.</summary>
+    private float CurveTimeAt(float timer, out float wrapped, out bool reachedEnd)
+    {
         reachedEnd = false;
+        wrapped = timer;
         if (!(curveTime > 0f))
         {
             return 0f;
@@ -238,38 +247,38 @@ public sealed partial class AutoAnimation : Component, IAnimatedBody
         switch (loop)
         {
             case LoopState.Loop:
-                curveTimer %= curveTime;
-                if (curveTimer < 0f)
+                wrapped = timer % curveTime;
+                if (wrapped < 0f)
                 {
                     // A reversed loop plays backward round the cycle rather than holding the start.
-                    curveTimer += curveTime;
+                    wrapped += curveTime;
                 }
 
-                return curveTimer;
+                return wrapped;
             case LoopState.PingPong:
             {
                 float cycle = 2f * curveTime;
-                curveTimer %= cycle;
-                float r = Math.Clamp(curveTimer - (cycle * MathF.Floor(curveTimer / cycle)), 0f, cycle);
+                wrapped = timer % cycle;
+                float r = Math.Clamp(wrapped - (cycle * MathF.Floor(wrapped / cycle)), 0f, cycle);
                 return curveTime - MathF.Abs(r - curveTime);
             }
 
             case LoopState.Once:
                 if (_isReverse)
                 {
-                    if (curveTimer < 0f)
+                    if (timer < 0f)
                     {
-                        curveTimer = 0f;
+                        wrapped = 0f;
                         reachedEnd = true;
                     }
                 }
-                else if (curveTimer > curveTime)
+                else if (timer > curveTime)
                 {
-                    curveTimer = curveTime;
+                    wrapped = curveTime;
                     reachedEnd = true;
                 }
 
-                return curveTimer;
+                return wrapped;
             default:
                 return 0f;
         }

@@ -1,0 +1,71 @@
+namespace com.kest.game;
+
+public sealed partial class BallAutopilot
+{
+    /// <summary>How far ahead moving pieces are watched, units.</summary>
+    public float watchAhead = 7f;
+
+    /// <summary>Where the ball stops short of a joint that is open, units before it.</summary>
+    public float holdShort = 1.1f;
+
+    /// <summary>Speed assumed when working out how long crossing a joint takes, units per second.</summary>
+    public float crossingSpeed = 2.5f;
+
+    /// <summary>The ball is waiting for a moving piece (or slowing down to).</summary>
+    public bool Holding { get; private set; }
+
+    /// <summary>
+    /// The path distance to wait at, or <see cref="float.MaxValue"/> when the way ahead is open: the
+    /// first joint of a moving piece within <see cref="watchAhead"/> that is open now, or will open
+    /// before the ball could be across it, is waited for. Riding a moving piece, the ball waits in
+    /// its middle; on still deck, a little short of the joint.
+    /// </summary>
+    private float HoldPoint(float progress)
+    {
+        float from = progress - 0.2f;
+        (float start, float length, bool moving) = Path.SegmentAt(progress);
+        while (Path.NextLiveJoint(from, progress + watchAhead, out float at, out int before))
+        {
+            from = at;
+            bool leavingRide = moving && progress >= start && at <= start + length + 1e-3f;
+
+            // Close to the joint the ball is committed: stopping there would leave it half on.
+            if (at - progress < 0.35f && !leavingRide)
+            {
+                continue;
+            }
+
+            float crossing = ((at + holdShort - progress) / crossingSpeed) + 0.3f;
+            if (!Meets(before, crossing))
+            {
+                // On a ride: wait in its middle until it meets the way on; else short of the joint.
+                return leavingRide ? start + (0.5f * length) : at - holdShort;
+            }
+
+            // A ride met in time is boarded; what it meets later is looked at once aboard.
+            if (Path.SegmentAt(at + 1e-3f).Moving)
+            {
+                return float.MaxValue;
+            }
+        }
+
+        return float.MaxValue;
+    }
+
+    private bool Meets(int before, float seconds)
+    {
+        for (float t = 0f; t < seconds + 0.05f; t += 0.1f)
+        {
+            if (!Path.JointMeets(before, t))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Speed that brings the ball to rest <paramref name="distance"/> ahead (backing up gently past it).</summary>
+    private float SpeedToStop(float distance) =>
+        distance <= 0f ? MathF.Max(-1f, 2f * distance) : MathF.Min(MathF.Sqrt(3f * distance), 1.4f * distance);
+}
