@@ -106,10 +106,11 @@ public sealed class LevelCatalogueTests : IDisposable
         { 7, 8, LevelGroundType.LAVA, LevelDifficultyType.EASY },
         { 11, 12, LevelGroundType.LAVA, LevelDifficultyType.MEDIUM },
         { 14, 15, LevelGroundType.WATER, LevelDifficultyType.EASY },
-        { 15, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
-        { 16, 3, LevelGroundType.LAVA, LevelDifficultyType.HARD },
-        { 28, 15, LevelGroundType.WATER, LevelDifficultyType.HARD },
-        { 29, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
+        { 15, 16, LevelGroundType.WATER, LevelDifficultyType.EASY },
+        { 16, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
+        { 17, 3, LevelGroundType.LAVA, LevelDifficultyType.HARD },
+        { 29, 15, LevelGroundType.WATER, LevelDifficultyType.HARD },
+        { 30, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
     };
 
     [Theory]
