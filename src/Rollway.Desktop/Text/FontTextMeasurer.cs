@@ -35,4 +35,9 @@ internal sealed class FontTextMeasurer : ITextMeasurer
     }
 
     public float LineHeight(float fontSize, string? font) => fontSize * LineFactor;
+
+    // A character missing from the atlas is measured as the fallback glyph until the next bake, so
+    // every bake tells the texts laid out meanwhile to measure again (a title met for the first time
+    // would otherwise stay centred on the fallback's width).
+    public int Version => _atlas.Rebakes;
 }

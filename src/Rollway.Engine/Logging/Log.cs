@@ -1,8 +1,8 @@
 namespace Rollway.Engine.Logging;
 
 /// <summary>
-/// The engine's console log. Game code logs through here so tests can capture lines and the
-/// advert gateway can switch the whole log off, as the game does at start-up.
+/// The engine's console log. Game code logs through here so tests can capture lines; traces stay
+/// off the console unless asked for, and <see cref="Enabled"/> silences everything.
 /// </summary>
 public static class Log
 {
@@ -39,6 +39,15 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// A trace line: chatter a maintainer may want (advert flow steps, platform answers) but a
+    /// player never needs. Sinks and captures always get it; the console only with <see cref="ConsoleTraces"/>.
+    /// </summary>
+    public static void Trace(string message) => Write(LogLevel.Trace, message);
+
+    /// <summary>Whether trace lines also reach the console (off in a normal run).</summary>
+    public static bool ConsoleTraces { get; set; }
+
     public static void Write(LogLevel level, string message)
     {
         if (!Enabled)
@@ -46,7 +55,7 @@ public static class Log
             return;
         }
 
-        if (WriteToConsole)
+        if (WriteToConsole && (level != LogLevel.Trace || ConsoleTraces))
         {
             Console.Error.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
         }

@@ -12,4 +12,10 @@ public interface ITextMeasurer
 
     /// <summary>Distance between two baselines at <paramref name="fontSize"/> with line spacing 1.</summary>
     float LineHeight(float fontSize, string? font);
+
+    /// <summary>
+    /// Changes whenever earlier answers may no longer hold (the desktop's glyph atlas gained
+    /// characters it measured with a fallback before), so laid-out texts lay themselves out again.
+    /// </summary>
+    int Version => 0;
 }

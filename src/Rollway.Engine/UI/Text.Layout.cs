@@ -13,6 +13,7 @@ public sealed partial class Text
     private bool _laidBold;
     private float _laidMin;
     private ITextMeasurer? _laidMeasurer;
+    private int _laidMeasurerVersion;
 
     /// <summary>The lines of the last layout, top to bottom (for tests and tools).</summary>
     public IEnumerable<string> Lines
@@ -36,7 +37,7 @@ public sealed partial class Text
         {
             if (rect.Width == _laidWidth && rect.Height == _laidHeight && fontSize == _laidSize && wrap == _laidWrap
                 && bestFit == _laidBestFit && bold == _laidBold && lineSpacing == _laidSpacing && minFontSize == _laidMin
-                && ReferenceEquals(measurer, _laidMeasurer))
+                && ReferenceEquals(measurer, _laidMeasurer) && measurer.Version == _laidMeasurerVersion)
             {
                 return;
             }
@@ -52,6 +53,7 @@ public sealed partial class Text
         _laidSpacing = lineSpacing;
         _laidMin = minFontSize;
         _laidMeasurer = measurer;
+        _laidMeasurerVersion = measurer.Version;
 
         float size = MathF.Max(1f, fontSize);
         if (bestFit && content.Length > 0)

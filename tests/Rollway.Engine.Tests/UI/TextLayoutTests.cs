@@ -104,4 +104,39 @@ public sealed class TextLayoutTests
         Assert.Equal(4f, cmds[1].OutlineWidth, 3);
         Assert.True(cmds[0].Rect.Y > cmds[1].Rect.Y, "the shadow falls below the text");
     }
+
+    [Fact]
+    public void MeasurerThatLearnsNewGlyphs_LaysTheTextOutAgainCentred()
+    {
+        // A measurer that answers a fallback width for glyphs it has not baked yet, like the
+        // desktop's atlas on the first frame that meets a character.
+        (UIFixture f, Text t) = Label("激励广告", new Vector2(800f, 200f));
+        var measurer = new LearningMeasurer();
+        f.Scene.UI.TextMeasurer = measurer;
+
+        UIDrawCommand before = Assert.Single(TextCommands(f));
+        measurer.Learn();
+        UIDrawCommand after = Assert.Single(TextCommands(f));
+
+        Assert.Equal(4 * 10f, before.Rect.Width, 1);
+        Assert.Equal(4 * 50f, after.Rect.Width, 1);
+        Assert.Equal(540f, after.Rect.Center.X, 1);
+    }
+
+    private sealed class LearningMeasurer : ITextMeasurer
+    {
+        private float _glyph = 10f;
+
+        public int Version { get; private set; }
+
+        public void Learn()
+        {
+            _glyph = 50f;
+            Version++;
+        }
+
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, string? font, bool bold) => text.Length * _glyph;
+
+        public float LineHeight(float fontSize, string? font) => fontSize * 1.2f;
+    }
 }

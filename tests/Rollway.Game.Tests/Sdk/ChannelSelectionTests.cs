@@ -113,7 +113,12 @@ public sealed class ChannelSelectionTests
 
         foreach (System.Reflection.FieldInfo f in typeof(AppConfigAsset).GetFields())
         {
-            if (f.FieldType != typeof(ServerEndpoints))
+            if (f.FieldType == typeof(DesktopAdSettings))
+            {
+                // The desktop advert network ships with the defaults: loads succeed after half a second.
+                Assert.Equal((fresh.DESKTOP_ADS.FAIL_LOADS, fresh.DESKTOP_ADS.LOAD_SECONDS), (shipped.DESKTOP_ADS.FAIL_LOADS, shipped.DESKTOP_ADS.LOAD_SECONDS));
+            }
+            else if (f.FieldType != typeof(ServerEndpoints))
             {
                 Assert.Equal(f.GetValue(fresh), f.GetValue(shipped));
             }

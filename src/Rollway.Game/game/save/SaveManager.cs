@@ -41,6 +41,9 @@ public static class SaveManager
 
     public static int GetInt(string key, int defaultValue) => quickSaveBase?.GetInt(key, defaultValue) ?? defaultValue;
 
+    /// <summary>Whether the key holds a stored value (a default read does not count).</summary>
+    public static bool HasKey(string key) => quickSaveBase?.HasKey(key) ?? false;
+
     /// <summary>Writes in memory; no commit.</summary>
     public static void SetInt(string key, int value) => quickSaveBase?.SetInt(key, value);
 

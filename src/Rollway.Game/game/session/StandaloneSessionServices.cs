@@ -7,7 +7,8 @@ namespace com.kest.game;
 /// <summary>
 /// The session's partners: the scene's own managers when it has them (sound, vibration, coins,
 /// sky, quality), else the save store under their keys and silence; level records go to the
-/// analytics gateway when there is one (else to the log).
+/// analytics gateway when there is one (else to the log); level starts reach the mediation
+/// controller and the advert gateway when the scene has them.
 /// </summary>
 public class StandaloneSessionServices : ISessionServices
 {
@@ -115,13 +116,19 @@ public class StandaloneSessionServices : ISessionServices
         }
     }
 
+    /// <summary>The mediation controller hears of the level start and preloads both kinds of advert.</summary>
     public virtual void MediationLevelStart()
     {
+        if (ApplovinController.Instance is { } ads)
+        {
+            ads.LevelStart();
+            ads.LoadInterstitial(false);
+            ads.LoadRewardedAd(false);
+        }
     }
 
-    public virtual void SdkSending()
-    {
-    }
+    /// <summary>Through the advert gateway when the scene has one.</summary>
+    public virtual void SdkSending() => TQSDKManager.Instance?.Sending();
 
     public virtual void UpdateQualitySettings()
     {

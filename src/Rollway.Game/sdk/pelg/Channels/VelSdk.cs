@@ -104,6 +104,24 @@ public sealed class VelSdk : BaseSdk
         Platform.ShowReward(success, fail, h.InvokeOnShowSuccess, h.InvokeOnShowFail, h.InvokeOnAdClicked, h.InvokeOnAdClosed);
     }
 
+    /// <summary>The platform's side bar (on the desktop, our stand-in's visit card).</summary>
+    public override bool IsSupportSidebar() => true;
+
+    public override void NavigateToSidebar(Action? success, Action<string>? fail)
+    {
+        Debug("[VelSdk] NavigateToSidebar");
+        Platform.NavigateToSidebar(success, fail);
+    }
+
+    /// <summary>The platform's add-to-desktop dialog (on the desktop, our stand-in's card).</summary>
+    public override bool IsSupportShortcut() => true;
+
+    public override void CreateShortcut(Action? success, Action? fail)
+    {
+        Debug("[VelSdk] CreateShortcut");
+        Platform.CreateShortcut(success, fail);
+    }
+
     public override bool HasBigNative()
     {
         bool flag = Platform.IsBigNativeFlag();

@@ -86,6 +86,8 @@ public static class AppConfig
 
     public static ServerEndpoints SERVERS => Load().SERVERS;
 
+    public static DesktopAdSettings DESKTOP_ADS => Load().DESKTOP_ADS;
+
     /// <summary>
     /// Reads the resource. A missing or unreadable resource logs which file and field failed and
     /// answers a newly made asset, so the game still starts on the default channel.
@@ -119,6 +121,7 @@ public static class AppConfig
             AppConfigAsset asset = JsonSerializer.Deserialize<AppConfigAsset>(text, Options) ?? new AppConfigAsset();
             asset.SERVERS ??= new ServerEndpoints();
             asset.SERVERS.SEA_TIME_SITES ??= [];
+            asset.DESKTOP_ADS ??= new DesktopAdSettings();
             asset.VERSION ??= "1.0.0";
             asset.BUILD_DATE_TIME ??= "230830";
             return asset;

@@ -39,4 +39,7 @@ public sealed class AppConfigAsset
 
     /// <summary>Base addresses of the publisher's servers; empty addresses are simply not asked.</summary>
     public ServerEndpoints SERVERS = new();
+
+    /// <summary>The desktop's simulated advert network.</summary>
+    public DesktopAdSettings DESKTOP_ADS = new();
 }

@@ -12,8 +12,8 @@ namespace Pelg;
 /// </summary>
 public sealed class AdOverlay
 {
-    private Action? _rewardSuccess;
-    private Action? _rewardFail;
+    private Action? _completed;
+    private Action? _cancelled;
     private AdRelays? _relays;
     private float _finishedFor;
 
@@ -22,6 +22,9 @@ public sealed class AdOverlay
 
     /// <summary>Length of an interstitial before its close button reads "Close", seconds.</summary>
     public float InterstitialSeconds { get; set; } = 3f;
+
+    /// <summary>Length of a stand-in side-bar visit or add-to-desktop dialog, seconds.</summary>
+    public float PlatformSeconds { get; set; } = 2f;
 
     /// <summary>A finished advert closes by itself after this long (seconds); negative waits for a click.</summary>
     public float AutoCloseAfterFinish { get; set; } = 1.5f;
@@ -46,14 +49,22 @@ public sealed class AdOverlay
         AdOverlayKind.Rewarded => "激励广告\nRewarded advert",
         AdOverlayKind.Interstitial => "广告\nAdvert",
         AdOverlayKind.BigNative => "赞助\nSponsored",
+        AdOverlayKind.SideBar => "侧边栏（桌面模拟）\nSide bar (desktop stand-in)",
+        AdOverlayKind.Shortcut => "添加到桌面（桌面模拟）\nAdd to desktop (stand-in)",
         _ => "",
     };
+
+    /// <summary>Whether closing the card completes something (a reward, a visit) only once its countdown is over.</summary>
+    public bool CompletesOnFinish => Kind is AdOverlayKind.Rewarded or AdOverlayKind.SideBar or AdOverlayKind.Shortcut;
 
     /// <summary>Text of the close button: a skip warning while a rewarded advert still runs.</summary>
     public string CloseLabel => (Kind, State) switch
     {
         (AdOverlayKind.Rewarded, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "跳过（无奖励）{0:0}\nSkip (no reward) {0:0}", MathF.Ceiling(Remaining)),
         (AdOverlayKind.Rewarded, AdOverlayState.Finished) => "关闭，奖励已到账\nClose - reward earned",
+        (AdOverlayKind.SideBar or AdOverlayKind.Shortcut, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "取消 {0:0}\nCancel {0:0}", MathF.Ceiling(Remaining)),
+        (AdOverlayKind.SideBar, AdOverlayState.Finished) => "返回游戏\nBack to the game",
+        (AdOverlayKind.Shortcut, AdOverlayState.Finished) => "完成\nDone",
         (_, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "关闭 {0:0}\nClose {0:0}", MathF.Ceiling(Remaining)),
         _ => "关闭\nClose",
     };
@@ -68,9 +79,27 @@ public sealed class AdOverlay
             return false;
         }
 
-        _rewardSuccess = success;
-        _rewardFail = fail;
+        _completed = success;
+        _cancelled = fail;
         Begin(AdOverlayKind.Rewarded, RewardedSeconds, relays);
+        return true;
+    }
+
+    /// <summary>
+    /// Starts a stand-in platform card (a side-bar visit, the add-to-desktop dialog): closed after
+    /// its countdown it completes, closed early it is cancelled. False (cancelled) when busy.
+    /// </summary>
+    public bool ShowPlatformCard(AdOverlayKind kind, Action? completed, Action? cancelled)
+    {
+        if (IsShowing || kind is not (AdOverlayKind.SideBar or AdOverlayKind.Shortcut))
+        {
+            cancelled?.Invoke();
+            return false;
+        }
+
+        _completed = completed;
+        _cancelled = cancelled;
+        Begin(kind, PlatformSeconds, new AdRelays(null, null, null, null));
         return true;
     }
 
@@ -127,18 +156,18 @@ public sealed class AdOverlay
         }
 
         bool earned = State == AdOverlayState.Finished;
-        AdOverlayKind kind = Kind;
-        Action? success = _rewardSuccess;
-        Action? fail = _rewardFail;
+        bool completes = CompletesOnFinish;
+        Action? success = _completed;
+        Action? fail = _cancelled;
         AdRelays? relays = _relays;
         Kind = AdOverlayKind.None;
         State = AdOverlayState.Hidden;
         Remaining = 0f;
-        _rewardSuccess = null;
-        _rewardFail = null;
+        _completed = null;
+        _cancelled = null;
         _relays = null;
 
-        if (kind == AdOverlayKind.Rewarded)
+        if (completes)
         {
             if (earned)
             {

@@ -7,4 +7,10 @@ public enum AdOverlayKind
     Rewarded = 1,
     Interstitial = 2,
     BigNative = 3,
+
+    /// <summary>The desktop's stand-in for a visit to the platform's side bar.</summary>
+    SideBar = 4,
+
+    /// <summary>The desktop's stand-in for the platform's add-to-desktop dialog.</summary>
+    Shortcut = 5,
 }

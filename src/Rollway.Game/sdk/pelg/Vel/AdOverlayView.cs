@@ -87,15 +87,30 @@ public sealed class AdOverlayView : Component
             _shownSeconds = seconds;
             _shownState = _model.State;
             _title!.text = _model.Title;
-            _countdown!.text = _model.State == AdOverlayState.Playing
-                ? string.Format(CultureInfo.InvariantCulture, _model.Kind == AdOverlayKind.Rewarded ? "{0} 秒后获得奖励 · Reward in {0} s" : "{0} 秒 · {0} s", seconds)
-                : _model.Kind == AdOverlayKind.Rewarded ? "已获得奖励！· Reward earned!" : "感谢观看 · Thanks for watching";
+            _countdown!.text = CountdownText(_model.Kind, _model.State, seconds);
             _closeLabel!.text = _model.CloseLabel;
         }
 
-        float total = _model.Kind == AdOverlayKind.Rewarded ? _model.RewardedSeconds : _model.InterstitialSeconds;
+        float total = _model.Kind switch
+        {
+            AdOverlayKind.Rewarded => _model.RewardedSeconds,
+            AdOverlayKind.SideBar or AdOverlayKind.Shortcut => _model.PlatformSeconds,
+            _ => _model.InterstitialSeconds,
+        };
         _progress!.fillAmount = total > 0f ? Math.Clamp(1f - (_model.Remaining / total), 0f, 1f) : 1f;
     }
+
+    private static string CountdownText(AdOverlayKind kind, AdOverlayState state, int seconds) => (kind, state) switch
+    {
+        (AdOverlayKind.Rewarded, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "{0} 秒后获得奖励 · Reward in {0} s", seconds),
+        (AdOverlayKind.Rewarded, _) => "已获得奖励！· Reward earned!",
+        (AdOverlayKind.SideBar, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "{0} 秒后完成访问 · Visit done in {0} s", seconds),
+        (AdOverlayKind.SideBar, _) => "访问完成 · Visit complete",
+        (AdOverlayKind.Shortcut, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "{0} 秒 · {0} s", seconds),
+        (AdOverlayKind.Shortcut, _) => "桌面版不创建真实快捷方式 · No real shortcut here",
+        (_, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "{0} 秒 · {0} s", seconds),
+        _ => "感谢观看 · Thanks for watching",
+    };
 
     private void Build()
     {
