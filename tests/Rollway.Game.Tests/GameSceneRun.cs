@@ -13,10 +13,14 @@ namespace Rollway.Game.Tests;
 internal sealed class GameSceneRun : IDisposable
 {
     private readonly string _previousDataPath = DataPaths.PersistentDataPath;
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "rollway-gamescene-" + Guid.NewGuid().ToString("N"));
+    private readonly string _dataDir;
+    private readonly bool _ownsDataDir;
 
-    public GameSceneRun(int? level = 1, bool autoplay = false, bool exitOnComplete = false, bool fixedDt = true, Action<Scene>? attachServices = null)
+    /// <param name="dataDir">A data folder to reuse (a second run of the same install); by default a fresh one, deleted afterwards.</param>
+    public GameSceneRun(int? level = 1, bool autoplay = false, bool exitOnComplete = false, bool fixedDt = true, Action<Scene>? attachServices = null, string? dataDir = null)
     {
+        _ownsDataDir = dataDir is null;
+        _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "rollway-gamescene-" + Guid.NewGuid().ToString("N"));
         SaveManager.Unload();
         var options = new HostOptions
         {
@@ -116,6 +120,11 @@ internal sealed class GameSceneRun : IDisposable
         SaveManager.Unload();
         AssetsLoader.Store = null;
         DataPaths.PersistentDataPath = _previousDataPath;
+        if (!_ownsDataDir)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(_dataDir, recursive: true);

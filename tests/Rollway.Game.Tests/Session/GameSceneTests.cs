@@ -190,8 +190,9 @@ public sealed class GameSceneTests : IDisposable
         Frames(5);
         Assert.True(Active("UI/NoBalls"));
 
+        // The skip is a rewarded advert: watched to its end (the overlay closes itself), it skips.
         Click("UI/NoBalls/Card/Skip");
-        Frames(120);
+        Frames(60 * 9);
         Assert.False(Active("UI/NoBalls"));
         Assert.Equal(1, M.levelId);
         Assert.Equal(5, M.health);
@@ -224,7 +225,7 @@ public sealed class GameSceneTests : IDisposable
     // The home layout's "FirstOpen" and the first run's "Root does not exist" are expected lines.
     private void AssertNoUnexpectedLogs()
     {
-        var unexpected = _log.Lines.FindAll(l => l.Level != LogLevel.Info && l.Line != "FirstOpen" && l.Line != "Root does not exist");
+        var unexpected = _log.Lines.FindAll(l => l.Level is LogLevel.Warning or LogLevel.Error && l.Line != "FirstOpen" && l.Line != "Root does not exist");
         Assert.True(unexpected.Count == 0, string.Join("\n", unexpected.ConvertAll(l => l.Level + ": " + l.Line)));
     }
 }

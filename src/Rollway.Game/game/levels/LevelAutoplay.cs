@@ -1,14 +1,18 @@
 using com.kest.BezierCurve_raw;
 using Rollway.Engine.Hosting;
 using Rollway.Engine.Scenes;
+using Rollway.Engine.UI;
 
 namespace com.kest.game;
 
 /// <summary>
-/// Plays the game scene by itself (the host's autoplay option): taps to play once a level is
-/// built, puts the autopilot on the level's deck pieces, and at the complete screen either asks the
-/// host to exit (exit-on-complete) or goes on to the next level. A level not finished within its
-/// bound of simulated time counts as a failure.
+/// Plays the game scene by itself (the host's autoplay option), as a player would: answers the
+/// first run's consent menu, taps to play once a level is built, puts the autopilot on the level's
+/// deck pieces, and at the complete screen either asks the host to exit (exit-on-complete) or
+/// presses the next-level button (which may lead through an interstitial). With
+/// <see cref="watchAdverts"/> it also takes the complete screen's multiplied claim when an advert
+/// is ready. It waits while an advert plays. A level not finished within its bound of simulated
+/// time counts as a failure.
 /// </summary>
 public sealed class LevelAutoplay : Component
 {
@@ -23,6 +27,21 @@ public sealed class LevelAutoplay : Component
 
     /// <summary>Real seconds the complete screen stays up before the autopilot taps on to the next level.</summary>
     public float completeScreenSeconds = 2.5f;
+
+    /// <summary>Real seconds the consent menu stays up before the autopilot agrees.</summary>
+    public float consentSeconds = 1.5f;
+
+    /// <summary>Take the advert offers a player might: the complete screen's multiplied claim.</summary>
+    public bool watchAdverts;
+
+    /// <summary>The complete screen's multiplied-claim button, pressed with <see cref="watchAdverts"/>.</summary>
+    public string claimButtonPath = "UI/Complete/Card/Claim";
+
+    /// <summary>The complete screen's next-level button.</summary>
+    public string nextButtonPath = "UI/Complete/Card/Next";
+
+    /// <summary>The consent menu's agree button.</summary>
+    public string consentButtonPath = "UI/Consent/Card/Agree";
 
     /// <summary>The host asked to stop; null in tests that only watch.</summary>
     [NonSerialized]
@@ -40,6 +59,8 @@ public sealed class LevelAutoplay : Component
     private SceneObject? _engagedLevel;
     private float _waitTap;
     private float _waitComplete;
+    private float _waitConsent;
+    private bool _claimed;
     private bool _counted;
     private int _levelNumber;
 
@@ -50,6 +71,11 @@ public sealed class LevelAutoplay : Component
     protected override void OnFrame()
     {
         if (GameManager.Instance is not { } gm || Failure is not null)
+        {
+            return;
+        }
+
+        if (AnswerConsent() || AdvertPlaying(gm))
         {
             return;
         }
@@ -96,10 +122,19 @@ public sealed class LevelAutoplay : Component
                     return;
                 }
 
+                if (watchAdverts && !_claimed && _waitComplete > completeScreenSeconds * 0.5f && Press(claimButtonPath))
+                {
+                    _claimed = true;
+                    break;
+                }
+
                 if (_waitComplete > completeScreenSeconds)
                 {
                     _waitComplete = 0f;
-                    gm.NextLevel();
+                    if (!Press(nextButtonPath))
+                    {
+                        gm.NextLevel();
+                    }
                 }
 
                 break;
@@ -119,6 +154,7 @@ public sealed class LevelAutoplay : Component
         _levelNumber = gm.levelId + 1;
         PlaySeconds = 0f;
         _counted = false;
+        _claimed = false;
         _waitComplete = 0f;
         BallAutopilot.Engage(ball, DeckPath(gm.levelObject));
     }
@@ -139,6 +175,40 @@ public sealed class LevelAutoplay : Component
         }
 
         return TrackPath.FromPlatforms(decks);
+    }
+
+    // The first run's consent menu waits for a player's answer; the autopilot agrees after a look.
+    private bool AnswerConsent()
+    {
+        if (Scene.Find(consentButtonPath) is not { ActiveInHierarchy: true } agree)
+        {
+            return false;
+        }
+
+        _waitConsent += Time.UnscaledDeltaTime;
+        if (_waitConsent > consentSeconds)
+        {
+            _waitConsent = 0f;
+            agree.GetComponent<Button>()?.Click();
+        }
+
+        return true;
+    }
+
+    // An advert on screen belongs to the player: nothing is pressed until it has closed.
+    private static bool AdvertPlaying(GameManager gm) =>
+        gm.isAdOpen || (Pelg.PelgSdk.HostScene is not null && Pelg.VelSDKManager.Instance.Overlay.IsShowing);
+
+    // Presses a button the way a tap would; false when it is missing, hidden or not pressable.
+    private bool Press(string path)
+    {
+        if (Scene.Find(path)?.GetComponent<Button>() is not { } button || !button.IsInteractable())
+        {
+            return false;
+        }
+
+        button.Click();
+        return true;
     }
 
     private void Fail(string reason)

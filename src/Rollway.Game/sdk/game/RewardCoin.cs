@@ -116,7 +116,11 @@ public sealed partial class RewardCoin : Component, ISessionReward
         }
 
         _look = -1;
-        ShowLook(Ready(), first: true);
+        bool ready = Ready();
+        ShowLook(ready, first: true);
+
+        // Availability is reported when the offer appears, not at every flicker of readiness after it.
+        ReportAvailability(ready);
     }
 
     private void ShowLook(bool ready, bool first)
@@ -140,8 +144,6 @@ public sealed partial class RewardCoin : Component, ISessionReward
         {
             disableButtonEvt.Invoke();
         }
-
-        ReportAvailability(ready);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Rollway.Engine.Content;
 using Rollway.Engine.Scenes;
+using Rollway.Engine.Storage;
 
 namespace Pelg;
 
@@ -17,6 +18,17 @@ public static class PelgSetup
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         PelgSdk.HostScene = scene;
         PelgPlatform.DataFolder = dataFolder;
+
+        // The layer's stored preferences (side-bar and shortcut rewards, the local archive) live in
+        // the same data folder as the save, also when an earlier run of this process used another one.
+        Preferences prefs = Preferences.Current;
+        if (!string.Equals(Path.GetDirectoryName(prefs.FilePath), Path.GetFullPath(dataFolder).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal))
+        {
+            prefs = new Preferences(dataFolder);
+            Preferences.Current = prefs;
+        }
+
+        PelgPlatform.Preferences = new EnginePreferenceStore(prefs);
         if (store is not null)
         {
             ContentFolder.Store = store;
