@@ -75,12 +75,16 @@ public sealed partial class RewardCoin : Component, ISessionReward
         EnableCheck();
     }
 
-    /// <summary>Each time the button is shown again: the readiness check.</summary>
+    /// <summary>Each time the button is shown again: the readiness check (before the first frame only its look, so it is never pressable for a frame without an advert).</summary>
     protected override void OnEnabled()
     {
         if (isStarted)
         {
             EnableCheck();
+        }
+        else if (!IsBusy)
+        {
+            ShowLook(Ready(), first: true);
         }
     }
 
