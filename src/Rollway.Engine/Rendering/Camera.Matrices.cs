@@ -215,12 +215,28 @@ public sealed partial class Camera
         return view * MirrorZ;
     }
 
+    /// <summary>The vertical field of view the lens draws with: <see cref="fieldOfView"/>, widened for <see cref="minHorizontalFieldOfView"/>.</summary>
+    public float EffectiveFieldOfView => EffectiveVerticalFieldOfView(fieldOfView, minHorizontalFieldOfView, Aspect);
+
+    /// <summary>The vertical field of view (degrees) that shows at least <paramref name="minHorizontal"/> degrees across at <paramref name="aspect"/>.</summary>
+    public static float EffectiveVerticalFieldOfView(float vertical, float minHorizontal, float aspect)
+    {
+        if (!(minHorizontal > 0f) || !(aspect > 0f))
+        {
+            return vertical;
+        }
+
+        float halfH = Math.Clamp(minHorizontal, 0.01f, 179f) * 0.5f * Rotations.Deg2Rad;
+        float needed = 2f * MathF.Atan(MathF.Tan(halfH) / aspect) * Rotations.Rad2Deg;
+        return MathF.Max(vertical, needed);
+    }
+
     private Matrix4x4 LensProjection()
     {
         float near = MathF.Max(1e-4f, nearClipPlane);
         float far = MathF.Max(near + 1e-3f, farClipPlane);
         return orthographic
             ? Orthographic(MathF.Max(1e-4f, orthographicSize), Aspect, near, far)
-            : Perspective(Math.Clamp(fieldOfView, 0.01f, 179f), Aspect, near, far);
+            : Perspective(Math.Clamp(EffectiveFieldOfView, 0.01f, 179f), Aspect, near, far);
     }
 }

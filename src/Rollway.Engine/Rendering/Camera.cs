@@ -20,6 +20,13 @@ public sealed partial class Camera : Component
     /// <summary>Vertical field of view in degrees; read every frame it draws.</summary>
     public float fieldOfView = 60f;
 
+    /// <summary>
+    /// Narrowest horizontal field of view in degrees (0: no limit). A tall window widens the vertical
+    /// field of view as far as needed to keep this much across, so a portrait phone-shaped view still
+    /// shows the sides of the track; wide windows keep <see cref="fieldOfView"/>.
+    /// </summary>
+    public float minHorizontalFieldOfView;
+
     /// <summary>Near clip distance in world units.</summary>
     public float nearClipPlane = 0.3f;
 

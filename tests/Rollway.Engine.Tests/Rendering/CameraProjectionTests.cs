@@ -211,4 +211,35 @@ public class CameraProjectionTests
 
         Assert.Null(Camera.Main(scene));
     }
+    // The lens keeps at least the horizontal angle it is given: a point at the edge of that angle
+    // lands on the edge of a portrait view, while a landscape view keeps its vertical angle.
+    [Theory]
+    [InlineData(540, 960, 55f, 40f)]
+    [InlineData(1280, 720, 55f, 40f)]
+    [InlineData(400, 1600, 30f, 70f)]
+    [InlineData(960, 540, 30f, 0f)]
+    public void MinHorizontalFieldOfView_KeepsThatAngleAcrossTallWindows(int width, int height, float fov, float minHorizontal)
+    {
+        Camera camera = MakeCamera(Vector3.Zero, Vector3.Zero, fov, width, height);
+        camera.minHorizontalFieldOfView = minHorizontal;
+        float aspect = width / (float)height;
+        float halfH = 2f * MathF.Atan(MathF.Tan(fov * 0.5f * Rotations.Deg2Rad) * aspect) * Rotations.Rad2Deg * 0.5f;
+        bool widened = halfH * 2f < minHorizontal;
+
+        // A point at the wanted half angle to the right, ten units ahead.
+        float half = MathF.Max(halfH, minHorizontal * 0.5f);
+        var edge = new Vector3(MathF.Tan(half * Rotations.Deg2Rad) * 10f, 0f, 10f);
+        Assert.Equal(1f, camera.WorldToViewportPoint(edge).X, 3);
+
+        if (widened)
+        {
+            Assert.True(camera.EffectiveFieldOfView > fov, $"vertical angle {camera.EffectiveFieldOfView} was not widened past {fov}");
+        }
+        else
+        {
+            Assert.Equal(fov, camera.EffectiveFieldOfView, 4);
+            var top = new Vector3(0f, MathF.Tan(fov * 0.5f * Rotations.Deg2Rad) * 10f, 10f);
+            Assert.Equal(1f, camera.WorldToViewportPoint(top).Y, 3);
+        }
+    }
 }

@@ -30,6 +30,7 @@ public sealed partial class SmoothFollowCamera
         SelectionCharacterUpdate();
         if (breakCameraStop)
         {
+            FadeOccluders();
             return;
         }
 
@@ -106,6 +107,7 @@ public sealed partial class SmoothFollowCamera
         if (breakCamera)
         {
             FinishingOrbit(m, dSmooth, hv);
+            FadeOccluders();
             return;
         }
 
@@ -119,6 +121,16 @@ public sealed partial class SmoothFollowCamera
         }
 
         SetCameraTransform(dSmooth);
+        FadeOccluders();
+    }
+
+    // Whatever stands between the lens just placed and the ball fades before this frame is drawn.
+    private void FadeOccluders()
+    {
+        if (occluderFade is not null && cameraTransform is not null && (ballObject ?? target) is { } ball)
+        {
+            occluderFade.Refresh(cameraTransform.Transform.Position, ball.Transform.Position, OwnerOrNull?.Scene?.Time.FrameDeltaTime ?? 0f);
+        }
     }
 
     private void FinishingOrbit(float m, float dSmooth, Vector3 hv)

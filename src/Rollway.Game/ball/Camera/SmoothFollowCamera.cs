@@ -91,6 +91,9 @@ public sealed partial class SmoothFollowCamera : Component
     public Vector3 fisrtRotationSelectionCharacterTrailDynamic = new(25f, 110f, 0f);
     public float fieldOfViewSelectionCharacterTrail = 90f;
 
+    /// <summary>Fades level objects that come between the lens and the ball; none: nothing fades.</summary>
+    public CameraOccluderFade? occluderFade;
+
     /// <summary>Whether the session is in play; the speed pull-back only runs then. Without a session: always.</summary>
     public Func<bool>? isPlaying;
 

@@ -89,6 +89,7 @@ public sealed partial class Water
         dest.nearClipPlane = srcCull.nearClipPlane;
         dest.orthographic = srcCull.orthographic;
         dest.fieldOfView = srcCull.fieldOfView;
+        dest.minHorizontalFieldOfView = srcCull.minHorizontalFieldOfView;
         dest.Aspect = srcCull.Aspect;
         dest.orthographicSize = srcCull.orthographicSize;
     }
