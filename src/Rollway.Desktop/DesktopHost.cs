@@ -312,8 +312,7 @@ internal sealed class DesktopHost : IGameHost, IDisposable
 
         // TakeScreenshot drops the folders of its path, so read the frame and export it ourselves;
         // queued draws are flushed first or the picture misses them.
-        Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromScreen();
+        Image image = WindowPicture.Capture();
         try
         {
             if (!Raylib.ExportImage(image, full))

@@ -14,8 +14,7 @@ internal sealed class RaylibScreenCapture : IScreenCapture
 
     public unsafe Texture CaptureScreen()
     {
-        Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromScreen();
+        Image image = WindowPicture.Capture();
         try
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
