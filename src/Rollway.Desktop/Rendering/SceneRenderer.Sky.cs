@@ -52,6 +52,11 @@ internal sealed partial class SceneRenderer
         int w = quality.RenderWidth;
         int h = quality.RenderHeight;
         bool wanted = w > 0 && h > 0 && (w != screenW || h != screenH);
+        if (!wanted && NeedsOffscreenForAntialias)
+        {
+            (w, h, wanted) = (screenW, screenH, true);
+        }
+
         if (_frameTarget is { } existing && (!wanted || existing.Texture.Width != w || existing.Texture.Height != h))
         {
             Raylib.UnloadRenderTexture(existing);
@@ -92,6 +97,6 @@ internal sealed partial class SceneRenderer
         // Render targets are stored bottom row first: a negative source height turns them upright.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(0, 0, screenW, screenH);
-        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawFrameTarget(target, source, dest);
     }
 }

@@ -79,6 +79,7 @@ internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
         ParticlesDrawn = 0;
         int screenW = Raylib.GetScreenWidth();
         int screenH = Raylib.GetScreenHeight();
+        ChooseAntialiasing(scene.Quality, screenW, screenH);
         PrepareFrameTarget(scene.Quality, screenW, screenH);
 
         _cameras.Clear();

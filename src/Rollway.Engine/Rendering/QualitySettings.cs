@@ -25,8 +25,11 @@ public sealed class QualitySettings
     /// <summary>0 = no vertical sync, 1 = every vertical blank.</summary>
     public int VSyncCount { get; set; }
 
-    /// <summary>Samples of multi-sample anti-aliasing (0 = off).</summary>
-    public int AntiAliasing { get; set; }
+    /// <summary>
+    /// Edge smoothing: 0 off, 1 a smoothing pass over the finished picture, 2 or more the window's
+    /// multi-sampling (the pass where the window has none). Starts at the 4 samples the window asks for.
+    /// </summary>
+    public int AntiAliasing { get; set; } = 4;
 
     /// <summary>Whether shadows are drawn at all (the renderer draws soft blob shadows).</summary>
     public bool ShadowsEnabled { get; set; }

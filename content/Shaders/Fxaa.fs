@@ -1,0 +1,43 @@
+#version 330
+// Edge smoothing for a finished 3D picture drawn from a texture (windows without multi-sampling,
+// or a scene rendered below the window's size): find the local edge direction from the luma of
+// the four diagonal neighbours and blend along it, keeping the blend only where it stays within
+// the neighbourhood's range so flat areas and fine detail are left alone.
+in vec2 fragTexCoord;
+in vec4 fragColor;
+
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+uniform vec2 u_texelSize;   // one texel of the source picture
+
+out vec4 finalColor;
+
+const float ReduceMin = 1.0 / 128.0;
+const float ReduceMul = 1.0 / 8.0;
+const float SpanMax = 8.0;
+
+float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+void main()
+{
+    vec2 uv = fragTexCoord;
+    vec3 m = texture(texture0, uv).rgb;
+    float lNW = luma(texture(texture0, uv + vec2(-1.0, -1.0) * u_texelSize).rgb);
+    float lNE = luma(texture(texture0, uv + vec2(1.0, -1.0) * u_texelSize).rgb);
+    float lSW = luma(texture(texture0, uv + vec2(-1.0, 1.0) * u_texelSize).rgb);
+    float lSE = luma(texture(texture0, uv + vec2(1.0, 1.0) * u_texelSize).rgb);
+    float lM = luma(m);
+    float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+    float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+
+    vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+    float reduce = max((lNW + lNE + lSW + lSE) * 0.25 * ReduceMul, ReduceMin);
+    float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+    dir = clamp(dir * scale, vec2(-SpanMax), vec2(SpanMax)) * u_texelSize;
+
+    vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+    vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+    float lB = luma(b);
+    vec3 color = (lB < lMin || lB > lMax) ? a : b;
+    finalColor = vec4(color, 1.0) * colDiffuse * fragColor;
+}
