@@ -131,18 +131,9 @@ public sealed class CameraOccluderFade : Component
         }
     }
 
-    private static bool IsTrack(SceneObject obj)
-    {
-        for (SceneObject? o = obj; o is not null; o = o.Parent)
-        {
-            if (o.GetComponent<com.kest.BezierCurve_raw.CurvePlatform>() is not null)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    // A track piece draws its deck, rails and custom parts from its own object; what merely rides
+    // on a piece (coins on a moving deck) is an ordinary level object.
+    private static bool IsTrack(SceneObject obj) => obj.GetComponent<com.kest.BezierCurve_raw.CurvePlatform>() is not null;
 
     /// <summary>A renderer's own materials and the see-through copies drawn while it is faded.</summary>
     private sealed class Faded

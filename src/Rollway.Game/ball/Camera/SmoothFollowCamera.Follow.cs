@@ -18,7 +18,14 @@ public sealed partial class SmoothFollowCamera
         }
 
         Vector3 offset = new(0f, heightOffset, distance - dSmooth);
-        cameraTransform.Transform.SetPositionAndRotation(targetPosition + Rotations.Rotate(_targetRotation, offset), _targetRotation);
+        Vector3 place = targetPosition + Rotations.Rotate(_targetRotation, offset);
+        if (clearance is not null && (ballObject ?? target) is { } ball)
+        {
+            // Track between the ball and the lens would hide the ball: the lens comes in front of it.
+            place = clearance.Clear(ball.Transform.Position, place, OwnerOrNull?.Scene?.Time.FrameDeltaTime ?? 0f);
+        }
+
+        cameraTransform.Transform.SetPositionAndRotation(place, _targetRotation);
     }
 
     /// <summary>

@@ -50,6 +50,7 @@ public sealed partial class SmoothFollowCamera
         Quaternion k = useFirstRotation ? Rotations.Euler(firstRotation) : Rotations.Euler(0f, 90f, 0f);
         _targetRotation = cameraRotationFirst * k * Rotations.Euler(rotation);
         rotationLockYTimer = 0f;
+        clearance?.ResetClearance();
         SetCameraTransform(0f);
     }
 

@@ -91,6 +91,9 @@ public sealed partial class SmoothFollowCamera : Component
     public Vector3 fisrtRotationSelectionCharacterTrailDynamic = new(25f, 110f, 0f);
     public float fieldOfViewSelectionCharacterTrail = 90f;
 
+    /// <summary>Brings the lens in front of track that would hide the ball; none: the rig goes where the offsets say.</summary>
+    public CameraClearance? clearance;
+
     /// <summary>Fades level objects that come between the lens and the ball; none: nothing fades.</summary>
     public CameraOccluderFade? occluderFade;
 
