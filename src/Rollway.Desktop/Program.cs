@@ -20,12 +20,13 @@ internal static class Program
         var scene = new Option<string>("--scene") { Description = "Start scene name (content/Scenes/NAME.json or built-in)", DefaultValueFactory = _ => HostOptions.DefaultScene };
         var contentRoot = new Option<string?>("--content") { Description = "Content folder (default: found next to the program or the solution)" };
         var openPanel = new Option<string?>("--open-panel") { Description = "Game scene: walk to a panel once the level is ready, e.g. complete or out-of-lives (README lists them)" };
+        var showFps = new Option<bool>("--fps") { Description = "Show the measured frame rate, quality level and render size during play" };
         var audioOut = new Option<string?>("--audio-out") { Description = "Mix the run's sound into this .wav file instead of the sound device" };
         var checkNotBlank = new Option<bool>("--check-not-blank") { Description = "With --screenshot: exit 3 when the picture is one flat colour" };
 
         var root = new RootCommand("Rollway: steer a ball along curved, banked, moving tracks over water or lava.")
         {
-            level, dataDir, size, quality, lang, autoplay, exitOnComplete, frames, screenshot, fixedDt, scene, contentRoot, openPanel, audioOut, checkNotBlank,
+            level, dataDir, size, quality, lang, autoplay, exitOnComplete, frames, screenshot, fixedDt, scene, contentRoot, openPanel, showFps, audioOut, checkNotBlank,
         };
 
         root.SetAction(result =>
@@ -53,6 +54,7 @@ internal static class Program
                 SceneName = result.GetValue(scene) ?? HostOptions.DefaultScene,
                 OpenPanel = result.GetValue(openPanel),
                 AudioOut = result.GetValue(audioOut),
+                ShowFps = result.GetValue(showFps),
             };
 
             string? problem = options.Validate();

@@ -17,7 +17,7 @@ internal sealed class GameSceneRun : IDisposable
     private readonly bool _ownsDataDir;
 
     /// <param name="dataDir">A data folder to reuse (a second run of the same install); by default a fresh one, deleted afterwards.</param>
-    public GameSceneRun(int? level = 1, bool autoplay = false, bool exitOnComplete = false, bool fixedDt = true, Action<Scene>? attachServices = null, string? dataDir = null)
+    public GameSceneRun(int? level = 1, bool autoplay = false, bool exitOnComplete = false, bool fixedDt = true, Action<Scene>? attachServices = null, string? dataDir = null, int? quality = null)
     {
         _ownsDataDir = dataDir is null;
         _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "rollway-gamescene-" + Guid.NewGuid().ToString("N"));
@@ -30,6 +30,7 @@ internal sealed class GameSceneRun : IDisposable
             Autoplay = autoplay,
             ExitOnComplete = exitOnComplete,
             FixedDt = fixedDt,
+            Quality = quality,
         };
         Scene = GameBootstrap.Build(new ContentStore(ContentStore.FindDefaultRoot()), options, attachServices);
         Host = new HeadlessHost(Scene, options);

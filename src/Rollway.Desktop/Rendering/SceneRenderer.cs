@@ -81,6 +81,7 @@ internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
         int screenH = Raylib.GetScreenHeight();
         ChooseAntialiasing(scene.Quality, screenW, screenH);
         PrepareFrameTarget(scene.Quality, screenW, screenH);
+        ApplyFrameFilter(scene.Quality);
 
         _cameras.Clear();
         scene.FindAll(_cameras);

@@ -51,6 +51,9 @@ public sealed record HostOptions
     /// <summary>Game scene panel to walk to once the first level is ready (the game names them), or null.</summary>
     public string? OpenPanel { get; init; }
 
+    /// <summary>Show the measured frame rate, quality level and render size over the game.</summary>
+    public bool ShowFps { get; init; }
+
     /// <summary>Wave file the run's sound is mixed into instead of the sound device, or null.</summary>
     public string? AudioOut { get; init; }
 

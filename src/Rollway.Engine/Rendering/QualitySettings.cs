@@ -9,6 +9,7 @@ public sealed class QualitySettings
 {
     private int _renderWidth;
     private int _renderHeight;
+    private FilterMode _renderFilter = FilterMode.Bilinear;
 
     /// <summary>Grows on every change, so the host applies settings only when they moved.</summary>
     public int Version { get; private set; }
@@ -18,6 +19,20 @@ public sealed class QualitySettings
 
     /// <summary>Height the 3D scene renders at; 0 = the window's height.</summary>
     public int RenderHeight => _renderHeight;
+
+    /// <summary>How a reduced render resolution is sampled when it is scaled up to the window.</summary>
+    public FilterMode RenderFilter
+    {
+        get => _renderFilter;
+        set
+        {
+            if (value != _renderFilter)
+            {
+                _renderFilter = value;
+                Version++;
+            }
+        }
+    }
 
     /// <summary>Frames per second the host aims for; 0 or less = as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = 60;

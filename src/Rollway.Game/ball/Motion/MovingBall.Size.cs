@@ -95,9 +95,6 @@ public sealed partial class MovingBall
         }
     }
 
-    /// <summary>On the first frame with the session's quality multiplier of 1.</summary>
-    public void Started() => Started(1f);
-
     /// <summary>Zeroes the body's linear and angular velocity (states without play).</summary>
     public void StopBody()
     {

@@ -73,6 +73,9 @@ public sealed class GameBootstrap : IGameBootstrap
         // A level asked for on the command line is 1-based, like the level number on screen.
         GameManager.StartLevel = options.Level is int n ? Math.Max(0, n - 1) : null;
 
+        // --quality fixes the level for this run without storing it.
+        QualityManager.ForcedLevel = options.Quality;
+
         var scene = new Scene(GameSceneName);
         LoadedScenes.Add(scene);
         attachServices?.Invoke(scene);
@@ -86,6 +89,11 @@ public sealed class GameBootstrap : IGameBootstrap
         {
             LevelAutoplay autoplay = scene.CreateObject("Autoplay").AddComponent<LevelAutoplay>();
             autoplay.exitOnComplete = options.ExitOnComplete;
+        }
+
+        if (options.ShowFps)
+        {
+            scene.FindFirst<AutoQualitySettings>()?.DrawFps(true);
         }
 
         // Analytics and the publisher layer live beside the session; their events go to the data folder.

@@ -130,8 +130,15 @@ public class StandaloneSessionServices : ISessionServices
     /// <summary>Through the advert gateway when the scene has one.</summary>
     public virtual void SdkSending() => TQSDKManager.Instance?.Sending();
 
+    /// <summary>The scene's quality manager applies its level again (after every level build).</summary>
     public virtual void UpdateQualitySettings()
     {
+        var found = new List<QualityManager>(1);
+        LoadedScenes.FindAll(found);
+        if (found.Count > 0)
+        {
+            found[0].UpdateSettings();
+        }
     }
 
     /// <summary>The scene's follow camera looks at <paramref name="target"/> again.</summary>
