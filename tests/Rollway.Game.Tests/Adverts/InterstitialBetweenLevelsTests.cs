@@ -39,7 +39,8 @@ public sealed class InterstitialBetweenLevelsTests
     {
         using var rig = new AdvertSceneRig(level: level);
         ApplovinController.TotalPlayTime = static () => 5f;
-        rig.Seconds(TQSDKManager.StartupGraceSeconds + 1f, dt: 0.25f);
+        // The grace runs on game time, and a frame counts at most 0.1 s of it.
+        rig.Seconds(TQSDKManager.StartupGraceSeconds + 1f, dt: 0.1f);
         rig.Play();
         rig.M.GameComplete(0f);
         Assert.True(rig.Until(() => rig.Active("UI/Complete/Card/Next") && rig.ButtonAt("UI/Complete/Card/Next").IsInteractable(), 5f));
