@@ -15,6 +15,7 @@ using Rollway.Engine.Hosting;
 using Rollway.Engine.Logging;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
+using Rollway.Engine.Scenes.Loading;
 
 namespace Rollway.Desktop;
 
@@ -69,13 +70,7 @@ internal sealed class DesktopHost : IGameHost, IDisposable
     public int Run()
     {
         // Init
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // A scripted run (--frames) goes as fast as it can, without waiting for vertical sync.
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(Options.Frames is null ? flags | ConfigFlags.VSyncHint : flags);
-        Raylib.InitWindow(Options.Width, Options.Height, "Rollway");
-        _windowOpen = true;
-
+        StartupTimeline.Mark("main");
         string? content = ContentLocator.Find(Options.ContentRoot);
         if (content is null)
         {
@@ -84,9 +79,30 @@ internal sealed class DesktopHost : IGameHost, IDisposable
         }
 
         // The game's start-up finds its content through the options: give it the folder found here.
+        // Its scenes are registered before the window opens, so their reading overlaps the opening.
         Options = Options with { ContentRoot = content };
+        List<IGameBootstrap> bootstraps = FindBootstraps();
+        SceneDirector.Current = _director;
+        _director.SceneActivated += AttachServices;
+        _director.LoadFailed += (name, error) => RequestExit(2, $"scene '{name}' could not be loaded: {error.Message}");
+        foreach (IGameBootstrap bootstrap in bootstraps)
+        {
+            bootstrap.RegisterScenes(this, _director);
+        }
+
+        Task<FontAtlas.CpuBake?> font = FontAtlas.Prepare(content);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // A scripted run (--frames) goes as fast as it can, without waiting for vertical sync.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(Options.Frames is null ? flags | ConfigFlags.VSyncHint : flags);
+        Raylib.InitWindow(Options.Width, Options.Height, "Rollway");
+        _windowOpen = true;
+        StartupTimeline.Mark("window");
+
         _renderer = new SceneRenderer(content);
-        _font = new FontAtlas(content);
+        _font = FontAtlas.Finish(content, font);
+        StartupTimeline.Mark("font");
         _measurer = new FontTextMeasurer(_font);
         _ui = new UiPainter(_font, _renderer);
         if (Options.AudioOut is null)
@@ -99,19 +115,18 @@ internal sealed class DesktopHost : IGameHost, IDisposable
         }
 
         _input.IgnoreDevices = Options.Frames is not null;
-        Scene? scene = CreateScene(content);
-        if (scene is null)
+        if (!StartScene(bootstraps, content))
         {
             return ExitCode == 0 ? 1 : ExitCode;
         }
 
-        AttachServices(scene);
+        StartupTimeline.Mark("start scene");
 
         // Update / Draw
         int frame = 0;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
-        while (!ExitRequested && !Raylib.WindowShouldClose())
+        while (!ExitRequested && !Raylib.WindowShouldClose() && _director.Active is { } scene)
         {
             double now = clock.Elapsed.TotalSeconds;
             float delta = Options.FixedDt ? scene.Time.FixedDeltaTime : (float)(now - last);
@@ -123,13 +138,13 @@ internal sealed class DesktopHost : IGameHost, IDisposable
             int w = Raylib.GetScreenWidth();
             int h = Raylib.GetScreenHeight();
             scene.ScreenSize = new System.Numerics.Vector2(w, h);
-            _input.Feed(scene.Input, w, h);
+            _input.Feed(_director.Input, w, h);
             _audio?.Pump();
             _mixer?.Advance(delta);
             WatchFocus(scene);
             ApplyQuality(scene.Quality);
             Raylib.BeginDrawing();
-            scene.Tick(delta, () => DrawFrame(scene));
+            _director.Tick(delta, DrawFrame);
             if (lastFrame && Options.Screenshot is not null)
             {
                 SaveScreenshot(Options.Screenshot);
@@ -137,6 +152,11 @@ internal sealed class DesktopHost : IGameHost, IDisposable
 
             long present = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            if (frame == 1)
+            {
+                StartupTimeline.Mark("first frame");
+            }
+
             _profile.Present += Stopwatch.GetTimestamp() - present;
             _frameSeconds += clock.Elapsed.TotalSeconds - now;
             _framesTimed++;
@@ -151,6 +171,11 @@ internal sealed class DesktopHost : IGameHost, IDisposable
             Log.Info($"frames: {_framesTimed}, mean frame {_frameSeconds * 1000.0 / _framesTimed:0.00} ms "
                 + $"(3D {_profile.Mean(_profile.Scene3D, _framesTimed):0.00}, UI {_profile.Mean(_profile.Ui, _framesTimed):0.00}, "
                 + $"present {_profile.Mean(_profile.Present, _framesTimed):0.00}), {_renderer.DrawCalls} draws in the last, {_font!.Rebakes} font bakes");
+        }
+
+        if (Options.Frames is not null)
+        {
+            Log.Info("start-up since launch: " + StartupTimeline.Describe());
         }
 
         WriteAudioOut();
@@ -189,6 +214,37 @@ internal sealed class DesktopHost : IGameHost, IDisposable
             RequestExit(4, $"audio could not be written to {Options.AudioOut}: {e.Message}");
         }
     }
+
+    // The start scene: one the game registered (the loading scene by default), else one a
+    // bootstrap builds by name, a content scene document, or a built-in scene.
+    private bool StartScene(List<IGameBootstrap> bootstraps, string content)
+    {
+        if (_director.Find(Options.SceneName) is not null)
+        {
+            try
+            {
+                _director.Start(Options.SceneName);
+                return true;
+            }
+            catch (Exception e) when (e is ContentException or DocumentException or IOException)
+            {
+                Log.Error($"scene '{Options.SceneName}' could not be loaded: {e.Message}");
+                ExitCode = 2;
+                return false;
+            }
+        }
+
+        Scene? scene = CreateScene(bootstraps, content);
+        if (scene is null)
+        {
+            return false;
+        }
+
+        _director.Adopt(scene);
+        return true;
+    }
+
+    private readonly SceneDirector _director = new();
 
     private void DrawFrame(Scene scene)
     {
@@ -237,9 +293,9 @@ internal sealed class DesktopHost : IGameHost, IDisposable
         Raylib.SetTargetFPS(Options.Frames is null ? Math.Max(0, quality.TargetFrameRate) : 0);
     }
 
-    private Scene? CreateScene(string contentRoot)
+    private Scene? CreateScene(List<IGameBootstrap> bootstraps, string contentRoot)
     {
-        foreach (IGameBootstrap bootstrap in FindBootstraps())
+        foreach (IGameBootstrap bootstrap in bootstraps)
         {
             if (bootstrap.TryCreateScene(this, out Scene? gameScene) && gameScene is not null)
             {

@@ -107,6 +107,25 @@ internal sealed class GameSceneRun : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Steps until the run's loading screen has faded away. Its cross-fade captures the screen with
+    /// the game held still for a moment, so tests that time play closely start after it.
+    /// </summary>
+    public bool WaitForLoadingScreen()
+    {
+        for (int i = 0; i < 4000; i++)
+        {
+            if (Scene.FindFirst<LoadingScreenBarSystem>() is null)
+            {
+                return true;
+            }
+
+            Host.Step();
+        }
+
+        return false;
+    }
+
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++)

@@ -25,28 +25,49 @@ internal sealed class FontAtlas : IDisposable
     private bool _loaded;
 
     public FontAtlas(string contentRoot)
+        : this(contentRoot, null)
+    {
+    }
+
+    private FontAtlas(string contentRoot, Task<CpuBake?>? early)
     {
         _fontPath = Path.Combine(contentRoot, "Fonts", "Rollway-UI.ttf");
-        string table = Path.Combine(contentRoot, "Fonts", "Rollway-UI.codepoints.txt");
-        if (File.Exists(table))
+        if (early?.GetAwaiter().GetResult() is { } baked)
         {
-            foreach (string line in File.ReadLines(table))
-            {
-                if (line.Length > 0 && line[0] != '#' && int.TryParse(line, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int cp))
-                {
-                    _available.Add(cp);
-                }
-            }
+            _available.UnionWith(baked.Available);
+            _wanted.UnionWith(baked.Wanted);
+            Upload(baked);
         }
-
-        for (int c = 0x20; c < 0x7F; c++)
+        else
         {
-            _wanted.Add(c);
+            LoadWanted(contentRoot, _available, _wanted);
+            Rebake();
         }
-
-        SeedFromContent(contentRoot);
-        Rebake();
     }
+
+    /// <summary>
+    /// Starts reading and rasterising the font on a worker thread (no window needed yet), so the
+    /// window can open meanwhile; <see cref="Finish"/> uploads the result once it has.
+    /// </summary>
+    public static Task<CpuBake?> Prepare(string contentRoot) => Task.Run(() =>
+    {
+        var available = new HashSet<int>();
+        var wanted = new SortedSet<int>();
+        LoadWanted(contentRoot, available, wanted);
+        string path = Path.Combine(contentRoot, "Fonts", "Rollway-UI.ttf");
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        CpuBake baked = CpuBake.Make(File.ReadAllBytes(path), [.. wanted]);
+        baked.Available = available;
+        baked.Wanted = wanted;
+        return baked;
+    });
+
+    /// <summary>The atlas from a bake begun by <see cref="Prepare"/> (main thread, window open).</summary>
+    public static FontAtlas Finish(string contentRoot, Task<CpuBake?> prepared) => new(contentRoot, prepared);
 
     public Font Font => _font;
 
@@ -101,8 +122,26 @@ internal sealed class FontAtlas : IDisposable
         }
     }
 
-    private void SeedFromContent(string contentRoot)
+    // The characters to bake: Latin, and every character of the content's text files the font has.
+    private static void LoadWanted(string contentRoot, HashSet<int> available, SortedSet<int> wanted)
     {
+        string table = Path.Combine(contentRoot, "Fonts", "Rollway-UI.codepoints.txt");
+        if (File.Exists(table))
+        {
+            foreach (string line in File.ReadLines(table))
+            {
+                if (line.Length > 0 && line[0] != '#' && int.TryParse(line, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int cp))
+                {
+                    available.Add(cp);
+                }
+            }
+        }
+
+        for (int c = 0x20; c < 0x7F; c++)
+        {
+            wanted.Add(c);
+        }
+
         foreach (string folder in new[] { "Scenes", "Localization", "Levels", "Templates", "Config" })
         {
             string dir = Path.Combine(contentRoot, folder);
@@ -115,9 +154,9 @@ internal sealed class FontAtlas : IDisposable
             {
                 foreach (Rune rune in File.ReadAllText(file).EnumerateRunes())
                 {
-                    if (rune.Value > 0x7F && _available.Contains(rune.Value))
+                    if (rune.Value > 0x7F && available.Contains(rune.Value))
                     {
-                        _wanted.Add(rune.Value);
+                        wanted.Add(rune.Value);
                     }
                 }
             }
@@ -134,20 +173,48 @@ internal sealed class FontAtlas : IDisposable
             return;
         }
 
+        Upload(CpuBake.Make(File.ReadAllBytes(_fontPath), [.. _wanted]));
+    }
+
+    // The GPU half of a bake: the atlas image becomes a mipmapped texture and the font takes the glyphs.
+    private unsafe void Upload(CpuBake baked)
+    {
+        _dirty = false;
         Rebakes++;
-        int[] codepoints = [.. _wanted];
-        Font font = Raylib.LoadFontEx(_fontPath, BakeSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount <= 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        if (baked.Glyphs is null || baked.Atlas.Data is null)
         {
+            baked.Free();
             Log.Warning($"font {_fontPath} could not be loaded; texts use the built-in Latin font");
+            if (!_loaded)
+            {
+                _font = Raylib.GetFontDefault();
+            }
+
+            return;
+        }
+
+        Texture2D atlas = Raylib.LoadTextureFromImage(baked.Atlas);
+        Raylib.UnloadImage(baked.Atlas);
+        if (atlas.Id == 0)
+        {
+            Raylib.UnloadFontData(baked.Glyphs, baked.Codepoints.Length);
+            Raylib.MemFree(baked.Recs);
+            Log.Warning($"font {_fontPath} atlas could not be uploaded; texts use the built-in Latin font");
             return;
         }
 
         // Mipmaps keep small UI text (a landscape window shrinks the canvas) from breaking up.
-        Texture2D atlas = font.Texture;
         Raylib.GenTextureMipmaps(ref atlas);
-        font.Texture = atlas;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
+        var font = new Font
+        {
+            BaseSize = BakeSize,
+            GlyphCount = baked.Codepoints.Length,
+            GlyphPadding = CpuBake.Padding,
+            Texture = atlas,
+            Recs = baked.Recs,
+            Glyphs = baked.Glyphs,
+        };
         if (_loaded)
         {
             Raylib.UnloadFont(_font);
@@ -157,7 +224,68 @@ internal sealed class FontAtlas : IDisposable
         _loaded = true;
         HasShippedFont = true;
         _baked.Clear();
-        _baked.UnionWith(codepoints);
+        _baked.UnionWith(baked.Codepoints);
+    }
+
+    /// <summary>
+    /// The CPU half of a bake: glyphs rasterised and packed into an atlas image, no graphics
+    /// context needed, so it may run on a worker thread. The pointers are Raylib's allocations,
+    /// handed to the font on upload.
+    /// </summary>
+    internal sealed unsafe class CpuBake
+    {
+        /// <summary>Pixels around each glyph in the atlas, as Raylib's own loader uses.</summary>
+        public const int Padding = 4;
+
+        public int[] Codepoints { get; private init; } = [];
+
+        public GlyphInfo* Glyphs { get; private init; }
+
+        public Rectangle* Recs { get; private init; }
+
+        public Image Atlas { get; private init; }
+
+        /// <summary>With <see cref="Prepare"/>: the font's characters and those the content asked for.</summary>
+        public HashSet<int> Available { get; set; } = [];
+
+        public SortedSet<int> Wanted { get; set; } = [];
+
+        public static CpuBake Make(byte[] ttf, int[] codepoints)
+        {
+            GlyphInfo* glyphs;
+            fixed (byte* data = ttf)
+            fixed (int* cps = codepoints)
+            {
+                glyphs = Raylib.LoadFontData(data, ttf.Length, BakeSize, cps, codepoints.Length, FontType.Default);
+            }
+
+            if (glyphs is null)
+            {
+                return new CpuBake { Codepoints = codepoints };
+            }
+
+            Rectangle* recs = null;
+            Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BakeSize, Padding, 0);
+            return new CpuBake { Codepoints = codepoints, Glyphs = glyphs, Recs = recs, Atlas = atlas };
+        }
+
+        public void Free()
+        {
+            if (Glyphs is not null)
+            {
+                Raylib.UnloadFontData(Glyphs, Codepoints.Length);
+            }
+
+            if (Recs is not null)
+            {
+                Raylib.MemFree(Recs);
+            }
+
+            if (Atlas.Data is not null)
+            {
+                Raylib.UnloadImage(Atlas);
+            }
+        }
     }
 
     public void Dispose()

@@ -11,6 +11,9 @@ public sealed class EventList
 
     private Action? _listeners;
 
+    /// <summary>True when invoking would do nothing (no data call, no listener).</summary>
+    public bool IsEmpty => calls.Count == 0 && _listeners is null;
+
     public void AddListener(Action listener) => _listeners += listener;
 
     public void RemoveListener(Action listener) => _listeners -= listener;

@@ -10,7 +10,7 @@ public sealed record HostOptions
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    public const string DefaultScene = "Game";
+    public const string DefaultScene = "Loading";
 
     /// <summary>Level number to start at; null starts at the saved level.</summary>
     public int? Level { get; init; }

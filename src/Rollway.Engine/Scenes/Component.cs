@@ -70,6 +70,9 @@ public abstract class Component
 
     internal bool QueuedForStart { get; set; }
 
+    // Set while the component moves between scenes: it was listed and is to be listed again.
+    internal bool WasListed { get; set; }
+
     public T? GetComponent<T>()
         where T : class => Owner.GetComponent<T>();
 

@@ -35,6 +35,9 @@ public sealed partial class Scene
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>The director running this scene (set when it becomes active), or null for a scene run by hand.</summary>
+    public Loading.SceneDirector? Director { get; internal set; }
+
     /// <summary>Components with live hooks, in the order they joined (for searches by type).</summary>
     internal SceneLifecycle Lifecycle { get; } = new();
 

@@ -117,6 +117,45 @@ internal sealed class SceneLifecycle
         }
     }
 
+    /// <summary>
+    /// Takes a component out of this scene's lists without any hook (its object moves to another
+    /// scene); <see cref="Adopt"/> on the other scene's lifecycle lists it there in the same state.
+    /// </summary>
+    public void Forget(Component c)
+    {
+        if (c.Listed)
+        {
+            FixedStep.Remove(c);
+            Frame.Remove(c);
+            AfterFrame.Remove(c);
+            All.Remove(c);
+            c.Listed = false;
+            c.WasListed = true;
+        }
+
+        if (c.QueuedForStart)
+        {
+            _startQueue.Remove(c);
+        }
+    }
+
+    /// <summary>Lists a component that <see cref="Forget"/> took out of another scene's lifecycle.</summary>
+    public void Adopt(Component c)
+    {
+        if (c.WasListed)
+        {
+            c.WasListed = false;
+            if (c.IsActiveAndEnabled)
+            {
+                List(c);
+            }
+        }
+        else if (c.QueuedForStart)
+        {
+            _startQueue.Add(c);
+        }
+    }
+
     /// <summary>Runs a hook and keeps one failing component from stopping the frame, logging who failed.</summary>
     public static void Guard(Component c, Action<Component> hook, string hookName)
     {

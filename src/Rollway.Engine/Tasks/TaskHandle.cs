@@ -21,6 +21,9 @@ public sealed class TaskHandle
 
     internal WaitKind Kind { get; set; }
 
+    /// <summary>The runner that steps this task (its host's scene).</summary>
+    internal TaskRunner? Runner { get; set; }
+
     internal double Deadline { get; set; }
 
     internal long ResumeAfterFrame { get; set; }

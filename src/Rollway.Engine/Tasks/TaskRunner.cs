@@ -33,9 +33,54 @@ public sealed class TaskRunner
             return handle;
         }
 
+        handle.Runner = this;
         _tasks.Add(handle);
         Advance(handle);
         return handle;
+    }
+
+    /// <summary>
+    /// Hands the tasks hosted on <paramref name="root"/>'s subtree to <paramref name="target"/>
+    /// (an object moving to another scene). Timed waits keep the time they have left, measured on
+    /// the new scene's clock, and nothing resumes before that scene's next frame.
+    /// </summary>
+    internal void TransferTo(TaskRunner target, SceneObject root)
+    {
+        for (int i = _tasks.Count - 1; i >= 0; i--)
+        {
+            TaskHandle t = _tasks[i];
+            if (!IsInSubtree(t.Host.OwnerOrNull, root))
+            {
+                continue;
+            }
+
+            _tasks.RemoveAt(i);
+            if (t.Kind == WaitKind.ScaledSeconds)
+            {
+                t.Deadline = target._time.Time + (t.Deadline - _time.Time);
+            }
+            else if (t.Kind == WaitKind.RealSeconds)
+            {
+                t.Deadline = target._time.RealTime + (t.Deadline - _time.RealTime);
+            }
+
+            t.ResumeAfterFrame = target._time.FrameCount;
+            t.Runner = target;
+            target._tasks.Add(t);
+        }
+    }
+
+    private static bool IsInSubtree(SceneObject? obj, SceneObject root)
+    {
+        for (SceneObject? o = obj; o is not null; o = o.Parent)
+        {
+            if (o == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     internal void StopAll(Component host)
@@ -72,6 +117,12 @@ public sealed class TaskRunner
         _snapshot.AddRange(_tasks);
         foreach (TaskHandle t in _snapshot)
         {
+            if (t.Runner != this)
+            {
+                // Moved to another scene during this phase: that scene runs it from now on.
+                continue;
+            }
+
             if (!t.IsRunning || !HostAlive(t))
             {
                 t.Stop();
@@ -103,6 +154,19 @@ public sealed class TaskRunner
 
     // Steps the task until it yields a wait or ends.
     private void Advance(TaskHandle t)
+    {
+        GameTime? previous = GameTime.Enter(_time);
+        try
+        {
+            AdvanceUntilParked(t);
+        }
+        finally
+        {
+            GameTime.Leave(previous);
+        }
+    }
+
+    private void AdvanceUntilParked(TaskHandle t)
     {
         while (t.IsRunning && t.Stack.Count > 0)
         {

@@ -6,8 +6,17 @@ namespace Rollway.Engine.Timing;
 /// </summary>
 public sealed class GameTime
 {
+    [ThreadStatic]
+    private static GameTime? t_current;
+
     private float _timeScale = 1f;
     private float _fixedDeltaTime = 0.02f;
+
+    /// <summary>
+    /// The clock of the scene whose task is running on this thread, or null outside tasks. A task
+    /// that is handed no scene (a shared helper routine) reads its scene's time through this.
+    /// </summary>
+    public static GameTime? Current => t_current;
 
     /// <summary>Scaled delta of this frame; inside a fixed step it is the fixed step length.</summary>
     public float DeltaTime => InFixedStep ? _fixedDeltaTime : FrameDeltaTime;
@@ -62,6 +71,16 @@ public sealed class GameTime
             _fixedDeltaTime = value;
         }
     }
+
+    // Sets the clock tasks see while a scene's task runs; returns the one to put back.
+    internal static GameTime? Enter(GameTime time)
+    {
+        GameTime? previous = t_current;
+        t_current = time;
+        return previous;
+    }
+
+    internal static void Leave(GameTime? previous) => t_current = previous;
 
     /// <summary>Starts a frame: advances real and scaled clocks by <paramref name="realDelta"/>.</summary>
     internal void BeginFrame(float realDelta)

@@ -1,9 +1,10 @@
 namespace Rollway.Engine.UI;
 
 /// <summary>
-/// The hook texts use to show their localisation key in the chosen language. The game's language
-/// manager installs <see cref="Lookup"/> once it has decided the language; until then, and for
-/// keys the lookup does not know, a text shows its own <see cref="Text.text"/>.
+/// The hook texts use to show themselves in the chosen language. The game's language manager
+/// installs <see cref="Lookup"/> once it has decided the language. A text looks up its
+/// <see cref="Text.localizationKey"/>, or its own <see cref="Text.text"/> when it has no key; until a
+/// lookup is installed, and for keys the lookup does not know, a text shows its own text.
 /// </summary>
 public static class LocalizedText
 {

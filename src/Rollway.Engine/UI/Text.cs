@@ -11,7 +11,7 @@ public sealed partial class Text : Graphic
     /// <summary>The text shown (also the fallback when <see cref="localizationKey"/> has no entry).</summary>
     public string text = "";
 
-    /// <summary>Key looked up through <see cref="LocalizedText"/>; empty shows <see cref="text"/> as it is.</summary>
+    /// <summary>Key looked up through <see cref="LocalizedText"/>; empty looks up <see cref="text"/> itself.</summary>
     public string localizationKey = "";
 
     /// <summary>Font size in canvas units.</summary>
@@ -46,24 +46,26 @@ public sealed partial class Text : Graphic
     private string _resolved = "";
     private int _resolvedVersion = -1;
 
-    /// <summary>What is shown: the localised text for the key, else <see cref="text"/>.</summary>
+    /// <summary>What is shown: the localised text for the key (or for the text itself), else <see cref="text"/>.</summary>
     public string DisplayText
     {
         get
         {
             string fallback = text ?? "";
-            if (string.IsNullOrEmpty(localizationKey))
+            if (LocalizedText.Lookup is null)
             {
                 return fallback;
             }
 
-            // Looked up again only when the key, the fallback or the language changed.
-            if (!ReferenceEquals(localizationKey, _resolvedKey) || !ReferenceEquals(fallback, _resolvedFallback) || _resolvedVersion != LocalizedText.Version)
+            // Without a key the text is its own key, so texts set from code are translated too.
+            // Looked up again only when the key, the text or the language changed.
+            string key = string.IsNullOrEmpty(localizationKey) ? fallback : localizationKey;
+            if (!ReferenceEquals(key, _resolvedKey) || !ReferenceEquals(fallback, _resolvedFallback) || _resolvedVersion != LocalizedText.Version)
             {
-                _resolvedKey = localizationKey;
+                _resolvedKey = key;
                 _resolvedFallback = fallback;
                 _resolvedVersion = LocalizedText.Version;
-                _resolved = LocalizedText.Resolve(localizationKey, fallback);
+                _resolved = LocalizedText.Resolve(key, fallback);
             }
 
             return _resolved;

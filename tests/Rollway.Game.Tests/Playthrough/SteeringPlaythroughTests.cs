@@ -36,6 +36,7 @@ public sealed class SteeringPlaythroughTests
     {
         using var run = new GameSceneRun(1, autoplay: false, exitOnComplete: false);
         Assert.True(run.WaitForTap(), "level 1 was not built");
+        Assert.True(run.WaitForLoadingScreen(), "the loading screen did not go");
         run.M.TapToPlay();
         run.Host.Run(10);
         Assert.Equal(GameManager.GameState.Play, run.M.gameState);

@@ -4,6 +4,7 @@ using Rollway.Engine.Hosting;
 using Rollway.Engine.Logging;
 using Rollway.Engine.Physics;
 using Rollway.Engine.Scenes;
+using Rollway.Engine.Scenes.Loading;
 using Rollway.Engine.Storage;
 
 namespace com.kest.game;
@@ -36,14 +37,7 @@ public sealed class GameBootstrap : IGameBootstrap
         try
         {
             ContentStore store = new(host.Options.ContentRoot ?? ContentStore.FindDefaultRoot());
-            scene = Build(store, host.Options, host.AttachServices);
-            if (scene.FindFirst<LevelAutoplay>() is { } autoplay)
-            {
-                autoplay.host = host;
-            }
-
-            AttachHostDrivers(scene, host);
-
+            scene = Start(store, host);
             return true;
         }
         catch (Exception e) when (e is ContentException or IOException)
@@ -52,6 +46,28 @@ public sealed class GameBootstrap : IGameBootstrap
             scene = null;
             return false;
         }
+    }
+
+    /// <summary>Registers the loading scene and the game scene, in that build order (see <see cref="GameScenes"/>).</summary>
+    public void RegisterScenes(IGameHost host, SceneDirector director)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(director);
+        GameScenes.Register(director, host, new ContentStore(host.Options.ContentRoot ?? ContentStore.FindDefaultRoot()));
+    }
+
+    /// <summary>Builds the game scene for a host and attaches the drivers its options ask for (autoplay, exit watch, panel walk).</summary>
+    public static Scene Start(ContentStore store, IGameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Scene scene = Build(store, host.Options, host.AttachServices);
+        if (scene.FindFirst<LevelAutoplay>() is { } autoplay)
+        {
+            autoplay.host = host;
+        }
+
+        AttachHostDrivers(scene, host);
+        return scene;
     }
 
     /// <summary>
@@ -67,6 +83,8 @@ public sealed class GameBootstrap : IGameBootstrap
             DataPaths.PersistentDataPath = options.DataDir;
         }
 
+        LocalizationManager.RequestedLanguage ??= options.Language;
+        LocalizedTexts.Store ??= store;
         SceneDocument document = store.LoadScene(GameScenePath);
         Content = store;
 
