@@ -78,6 +78,9 @@ public static class LocalizedTexts
         return _forms is { } forms && forms.TryGetValue(text, out string? form) ? form : text;
     }
 
+    /// <summary>Whether the installed table has a form of <paramref name="key"/> for its language.</summary>
+    public static bool Knows(string key) => _forms is { } forms && forms.ContainsKey(key);
+
     /// <summary>Removes the lookup (tests).</summary>
     internal static void Uninstall()
     {
