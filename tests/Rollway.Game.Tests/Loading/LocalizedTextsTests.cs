@@ -123,6 +123,44 @@ public sealed partial class LocalizedTextsTests : IDisposable
         Assert.True(problems.Length == 0, problems.ToString());
     }
 
+    // Game code that shows texts: the game, its advert panels and the desktop advert overlay. Log
+    // lines (Chinese where the publisher's layer writes them so) and comments are not shown.
+    [Fact]
+    public void EveryChineseTextTheCodeShows_IsInTheTable()
+    {
+        var keys = new HashSet<string>(Shipped.texts.Select(static r => r.Key!), StringComparer.Ordinal)
+        {
+            "广告场景名", // the advert placement name the channel is given, never shown
+        };
+        string src = Path.Combine(Path.GetDirectoryName(ContentStore.FindDefaultRoot())!, "src", "Rollway.Game");
+        IEnumerable<string> files = Directory.EnumerateFiles(Path.Combine(src, "game"), "*.cs", SearchOption.AllDirectories)
+            .Concat(Directory.EnumerateFiles(Path.Combine(src, "sdk", "game"), "*.cs", SearchOption.AllDirectories))
+            .Concat(Directory.EnumerateFiles(Path.Combine(src, "sdk", "pelg", "Vel"), "AdOverlay*.cs"));
+        var problems = new StringBuilder();
+        foreach (string file in files)
+        {
+            foreach (string line in File.ReadLines(file))
+            {
+                string code = line.Trim();
+                if (code.StartsWith("//", StringComparison.Ordinal) || LogCall().IsMatch(code))
+                {
+                    continue;
+                }
+
+                foreach (Match m in Literal().Matches(code))
+                {
+                    string text = Regex.Unescape(m.Groups[1].Value);
+                    if (HasHan(text) && !keys.Contains(text))
+                    {
+                        problems.AppendLine(CultureInfo.InvariantCulture, $"{Path.GetFileName(file)}: \"{text}\" has no row in {LocalizedTextTable.ContentPath}.json");
+                    }
+                }
+            }
+        }
+
+        Assert.True(problems.Length == 0, problems.ToString());
+    }
+
     [Theory]
     [InlineData("zh-Hant")]
     [InlineData("en-US")]
@@ -160,6 +198,12 @@ public sealed partial class LocalizedTextsTests : IDisposable
 
         return false;
     }
+
+    [GeneratedRegex("(?:\\bLog\\.|AdsLog\\.|\\bDebug\\(|Toast)")]
+    private static partial Regex LogCall();
+
+    [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]
+    private static partial Regex Literal();
 
     [GeneratedRegex("\"text\"\\s*:\\s*\"((?:[^\"\\\\]|\\\\.)*)\"")]
     private static partial Regex TextField();

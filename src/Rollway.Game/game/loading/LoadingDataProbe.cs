@@ -1,3 +1,4 @@
+using Pelg;
 using Rollway.Engine.Scenes;
 
 namespace com.kest.game;
@@ -5,6 +6,8 @@ namespace com.kest.game;
 /// <summary>
 /// Scene wiring of the loading screen's data probe: asks <see cref="LoadingScreenBarSystem.IsLoadingData"/>
 /// every frame, so the waiting indicator shows until the publisher's data is ready, then stops asking.
+/// The data counts as ready once the gateway has started the publisher's layer (its first frame
+/// does): the probe then raises the gateway's flag through <see cref="TQSDKManager.GetData"/>.
 /// </summary>
 public sealed class LoadingDataProbe : Component
 {
@@ -19,6 +22,11 @@ public sealed class LoadingDataProbe : Component
 
     private void Ask()
     {
+        if (TQSDKManager.Instance is { IsGetData: false } gateway && PelgSdk.HasInstance)
+        {
+            gateway.GetData();
+        }
+
         LoadingScreenBarSystem? screen = target ?? GetComponent<LoadingScreenBarSystem>();
         if (screen is null || screen.IsLoadingData())
         {

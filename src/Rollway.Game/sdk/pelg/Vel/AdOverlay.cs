@@ -60,12 +60,12 @@ public sealed class AdOverlay
     /// <summary>Text of the close button: a skip warning while a rewarded advert still runs.</summary>
     public string CloseLabel => (Kind, State) switch
     {
-        (AdOverlayKind.Rewarded, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "跳过（无奖励）{0:0}\nSkip (no reward) {0:0}", MathF.Ceiling(Remaining)),
+        (AdOverlayKind.Rewarded, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, Tr("跳过（无奖励）{0:0}\nSkip (no reward) {0:0}"), MathF.Ceiling(Remaining)),
         (AdOverlayKind.Rewarded, AdOverlayState.Finished) => "关闭，奖励已到账\nClose - reward earned",
-        (AdOverlayKind.SideBar or AdOverlayKind.Shortcut, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "取消 {0:0}\nCancel {0:0}", MathF.Ceiling(Remaining)),
+        (AdOverlayKind.SideBar or AdOverlayKind.Shortcut, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, Tr("取消 {0:0}\nCancel {0:0}"), MathF.Ceiling(Remaining)),
         (AdOverlayKind.SideBar, AdOverlayState.Finished) => "返回游戏\nBack to the game",
         (AdOverlayKind.Shortcut, AdOverlayState.Finished) => "完成\nDone",
-        (_, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "关闭 {0:0}\nClose {0:0}", MathF.Ceiling(Remaining)),
+        (_, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, Tr("关闭 {0:0}\nClose {0:0}"), MathF.Ceiling(Remaining)),
         _ => "关闭\nClose",
     };
 
@@ -204,4 +204,7 @@ public sealed class AdOverlay
             _finishedFor = 0f;
         }
     }
+
+    // A pattern with numbers in it is translated before the numbers go in (labels translate whole texts themselves).
+    private static string Tr(string pattern) => Rollway.Engine.UI.LocalizedText.Resolve(pattern, pattern);
 }

@@ -102,13 +102,13 @@ public sealed class AdOverlayView : Component
 
     private static string CountdownText(AdOverlayKind kind, AdOverlayState state, int seconds) => (kind, state) switch
     {
-        (AdOverlayKind.Rewarded, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "{0} 秒后获得奖励 · Reward in {0} s", seconds),
+        (AdOverlayKind.Rewarded, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, Tr("{0} 秒后获得奖励 · Reward in {0} s"), seconds),
         (AdOverlayKind.Rewarded, _) => "已获得奖励！· Reward earned!",
-        (AdOverlayKind.SideBar, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "{0} 秒后完成访问 · Visit done in {0} s", seconds),
+        (AdOverlayKind.SideBar, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, Tr("{0} 秒后完成访问 · Visit done in {0} s"), seconds),
         (AdOverlayKind.SideBar, _) => "访问完成 · Visit complete",
-        (AdOverlayKind.Shortcut, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "{0} 秒 · {0} s", seconds),
+        (AdOverlayKind.Shortcut, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, Tr("{0} 秒 · {0} s"), seconds),
         (AdOverlayKind.Shortcut, _) => "桌面版不创建真实快捷方式 · No real shortcut here",
-        (_, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, "{0} 秒 · {0} s", seconds),
+        (_, AdOverlayState.Playing) => string.Format(CultureInfo.InvariantCulture, Tr("{0} 秒 · {0} s"), seconds),
         _ => "感谢观看 · Thanks for watching",
     };
 
@@ -195,4 +195,7 @@ public sealed class AdOverlayView : Component
         label.minFontSize = size * 0.5f;
         return label;
     }
+
+    // A pattern with numbers in it is translated before the numbers go in (labels translate whole texts themselves).
+    private static string Tr(string pattern) => Rollway.Engine.UI.LocalizedText.Resolve(pattern, pattern);
 }
