@@ -65,4 +65,21 @@ public sealed class InterstitialBetweenLevelsTests
         Assert.False(rig.Overlay.IsShowing);
         Assert.Equal(interstitial, rig.AdvertEvents().Any(e => e.Name == "video_ads_watch" && e.Params.GetProperty("ad_type").GetString() == "interstitial"));
     }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, true)]
+    public void OutOfLivesCard_OpensWithAnInterstitialFromLevel3On(int level, bool interstitial)
+    {
+        using var rig = new AdvertSceneRig(level: level);
+        ApplovinController.TotalPlayTime = static () => 5f;
+        rig.Seconds(TQSDKManager.StartupGraceSeconds + 1f, dt: 0.25f);
+
+        rig.RunOutOfLives();
+
+        Assert.Equal(interstitial, rig.Overlay.Kind == AdOverlayKind.Interstitial);
+        Assert.True(rig.Until(() => !rig.Overlay.IsShowing, 10f));
+        Assert.True(rig.Active("UI/NoBalls"));
+        Assert.True(rig.ButtonAt("UI/NoBalls/Card/Restart").IsInteractable());
+    }
 }

@@ -61,6 +61,8 @@ public sealed class LevelAutoplay : Component
     private float _waitComplete;
     private float _waitConsent;
     private bool _claimed;
+    private SceneObject? _consentButton;
+    private bool _consentLooked;
     private bool _counted;
     private int _levelNumber;
 
@@ -180,7 +182,13 @@ public sealed class LevelAutoplay : Component
     // The first run's consent menu waits for a player's answer; the autopilot agrees after a look.
     private bool AnswerConsent()
     {
-        if (Scene.Find(consentButtonPath) is not { ActiveInHierarchy: true } agree)
+        if (!_consentLooked)
+        {
+            _consentLooked = true;
+            _consentButton = Scene.Find(consentButtonPath);
+        }
+
+        if (_consentButton is not { ActiveInHierarchy: true } agree)
         {
             return false;
         }
