@@ -13,6 +13,7 @@ internal static class Program
         var quality = new Option<int?>("--quality") { Description = "Graphics quality 0..4 (default: chosen for the machine)" };
         var lang = new Option<string?>("--lang") { Description = "Language: zh-Hans, zh-Hant or en-US" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot steers and taps through the menus" };
+        var autoplayAdverts = new Option<bool>("--autoplay-adverts") { Description = "With --autoplay: also watch the adverts a player might (the complete screen's multiplied claim)" };
         var exitOnComplete = new Option<bool>("--exit-on-complete") { Description = "Exit 0 when the level is finished, 1 when it is not within its time bound" };
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG after the last frame (needs --frames)" };
@@ -26,7 +27,7 @@ internal static class Program
 
         var root = new RootCommand("Rollway: steer a ball along curved, banked, moving tracks over water or lava.")
         {
-            level, dataDir, size, quality, lang, autoplay, exitOnComplete, frames, screenshot, fixedDt, scene, contentRoot, openPanel, showFps, audioOut, checkNotBlank,
+            level, dataDir, size, quality, lang, autoplay, autoplayAdverts, exitOnComplete, frames, screenshot, fixedDt, scene, contentRoot, openPanel, showFps, audioOut, checkNotBlank,
         };
 
         root.SetAction(result =>
@@ -47,6 +48,7 @@ internal static class Program
                 Quality = result.GetValue(quality),
                 Language = result.GetValue(lang),
                 Autoplay = result.GetValue(autoplay),
+                AutoplayAdverts = result.GetValue(autoplayAdverts),
                 ExitOnComplete = result.GetValue(exitOnComplete),
                 Frames = result.GetValue(frames),
                 Screenshot = result.GetValue(screenshot),

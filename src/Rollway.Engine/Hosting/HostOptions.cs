@@ -36,6 +36,9 @@ public sealed record HostOptions
     /// <summary>The autopilot steers and taps through the menus.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the autopilot also watches the adverts a player might (the multiplied claim).</summary>
+    public bool AutoplayAdverts { get; init; }
+
     /// <summary>Exit 0 when the level is finished, 1 with a reason when it is not within its time bound.</summary>
     public bool ExitOnComplete { get; init; }
 
@@ -108,6 +111,11 @@ public sealed record HostOptions
         if (Frames is < 1)
         {
             return $"frames {Frames} must be at least 1";
+        }
+
+        if (AutoplayAdverts && !Autoplay)
+        {
+            return "--autoplay-adverts needs --autoplay";
         }
 
         if (Level is < 1)

@@ -38,6 +38,8 @@ public class HostOptionsTests
         { new HostOptions { Frames = 0 }, "frames 0" },
         { new HostOptions { Level = 0 }, "level 0" },
         { new HostOptions { Screenshot = "a.png" }, "--frames" },
+        { new HostOptions { AutoplayAdverts = true }, "needs --autoplay" },
+        { new HostOptions { Autoplay = true, AutoplayAdverts = true }, null },
         { new HostOptions { SceneName = "../Game" }, "plain name" },
         { new HostOptions { SceneName = "" }, "plain name" },
     };

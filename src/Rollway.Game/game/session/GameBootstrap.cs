@@ -107,6 +107,7 @@ public sealed class GameBootstrap : IGameBootstrap
         {
             LevelAutoplay autoplay = scene.CreateObject("Autoplay").AddComponent<LevelAutoplay>();
             autoplay.exitOnComplete = options.ExitOnComplete;
+            autoplay.watchAdverts = options.AutoplayAdverts;
         }
 
         if (options.ShowFps)
