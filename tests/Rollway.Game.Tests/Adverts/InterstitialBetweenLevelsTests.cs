@@ -73,7 +73,7 @@ public sealed class InterstitialBetweenLevelsTests
     {
         using var rig = new AdvertSceneRig(level: level);
         ApplovinController.TotalPlayTime = static () => 5f;
-        rig.Seconds(TQSDKManager.StartupGraceSeconds + 1f, dt: 0.25f);
+        rig.Seconds(TQSDKManager.StartupGraceSeconds + 1f, dt: 0.1f);
 
         rig.RunOutOfLives();
 
