@@ -18,7 +18,7 @@ public sealed class AutoQualitySettingsTests
     public void SteadyRate_MovesTheLevelAsTheRulesSay(string situation, int from, float rate, float seconds, int to)
     {
         _ = situation;
-        using var f = new QualityFixture();
+        using var f = new QualityFixture(before: _ => SaveManager.SetInt(SaveKeys.GAME_QUALITY_INDEX, 3));
         f.Manager.SetQuality(from);
 
         for (float t = 0f; t < seconds; t += 1f / rate)
@@ -32,7 +32,7 @@ public sealed class AutoQualitySettingsTests
     [Fact]
     public void SlowThenFast_StepsDownThenBackUp()
     {
-        using var f = new QualityFixture();
+        using var f = new QualityFixture(before: _ => SaveManager.SetInt(SaveKeys.GAME_QUALITY_INDEX, 3));
         f.Manager.SetQuality(3);
         for (int i = 0; i < 50; i++)
         {
@@ -47,6 +47,19 @@ public sealed class AutoQualitySettingsTests
 
         Assert.True(low < 3, $"a slow stretch left the level at {low}");
         Assert.True(f.Manager.QUALITY_INDEX > low, "a fast stretch after it did not raise the level");
+    }
+
+    [Fact]
+    public void FirstStartMeasuring_HoldsTheAutomaticChangesUntilItHasChosen()
+    {
+        using var f = new QualityFixture();
+        Assert.True(f.Manager.isMeasuring);
+        for (int i = 0; i < 100; i++)
+        {
+            f.Auto.Measure(1f / 20f);
+        }
+
+        Assert.Equal(3, f.Manager.QUALITY_INDEX);
     }
 
     [Fact]

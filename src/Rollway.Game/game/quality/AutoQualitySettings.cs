@@ -126,8 +126,9 @@ public sealed class AutoQualitySettings : TorvSingleton<AutoQualitySettings>
 
     private void Evaluate()
     {
+        // A forced level stays; a first start's measurement decides alone until it is done.
         QualityManager? quality = Quality;
-        bool automatic = quality is { IsForced: false };
+        bool automatic = quality is { IsForced: false, isMeasuring: false };
         if (qualityMaxCounter <= qualityMaxCount)
         {
             qualityMaxCounter++;
