@@ -30,6 +30,12 @@ public sealed class GameSceneSoundTests
         Assert.Equal(home, run.M.uiID);
         Assert.False(Assert.Single(mixer.Voices(), v => v.Clip == "Sounds/background.wav").Paused);
         run.Scene.SetApplicationPaused(false);
+
+        // Every button of the scene clicks, the settings button for one.
+        run.Scene.Find("UI/Main/SettingsButton")!.GetComponent<Rollway.Engine.UI.Button>()!.Click();
+        Assert.Single(mixer.Voices(), v => v.Clip == "Sounds/tick.wav");
+        run.M.SetMenuUI(0);
+        run.Frames(5);
         run.Autoplay.Enabled = true;
 
         // Play: the autopilot rolls and picks up coins; each one chimes.
