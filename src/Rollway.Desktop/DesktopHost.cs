@@ -392,6 +392,7 @@ internal sealed class DesktopHost : IGameHost, IDisposable
     public void Dispose()
     {
         _renderer?.Dispose();
+        _input.Dispose();
         _font?.Dispose();
         _audio?.Dispose();
         if (_windowOpen)

@@ -7,9 +7,11 @@ namespace Rollway.Desktop.Input;
 /// <summary>
 /// Feeds the engine's input state from Raylib once per frame, before the scene ticks: window size
 /// and density, the mouse as one finger (the phone emulation), real touches when the platform has
-/// them, and the keys the game reads.
+/// them, and the keys the game reads. A left click whose press and release both fell between two
+/// frames (which the window library's once-a-frame state never shows) still reaches the game as a
+/// one-frame press, so taps on buttons and "tap to play" are never lost.
 /// </summary>
-internal sealed class RaylibInputFeeder
+internal sealed class RaylibInputFeeder : IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
     [
@@ -23,6 +25,9 @@ internal sealed class RaylibInputFeeder
 
     private readonly (int Id, Vector2 Position)[] _touches = new (int, Vector2)[10];
     private bool _hadFocus = true;
+    private X11ButtonWatch? _buttons;
+    private bool _buttonsOpened;
+    private readonly QuickTapFilter _quickTaps = new();
 
     /// <summary>When true (scripted runs) the real mouse and keyboard are ignored.</summary>
     public bool IgnoreDevices { get; set; }
@@ -30,6 +35,12 @@ internal sealed class RaylibInputFeeder
     public void Feed(InputState input, int width, int height)
     {
         input.BeginFrame();
+        if (!IgnoreDevices && !_buttonsOpened)
+        {
+            _buttonsOpened = true;
+            _buttons = X11ButtonWatch.TryOpen();
+        }
+
         Vector2 scale = Raylib.GetWindowScaleDPI();
         input.SetScreen(width, height, 96f * MathF.Max(1f, scale.X));
         if (IgnoreDevices)
@@ -47,6 +58,7 @@ internal sealed class RaylibInputFeeder
             }
 
             _hadFocus = false;
+            ForgetPresses();
             return;
         }
 
@@ -62,10 +74,11 @@ internal sealed class RaylibInputFeeder
             }
 
             input.SetTouchPoints(_touches.AsSpan(0, touchCount));
+            ForgetPresses();
         }
         else
         {
-            input.FeedMouseAsTouch(Raylib.GetMousePosition(), mouseHeld);
+            input.FeedMouseAsTouch(Raylib.GetMousePosition(), MouseHeldOrQuickTap(mouseHeld));
         }
 
         foreach ((Key key, KeyboardKey raylib) in Keys)
@@ -73,4 +86,22 @@ internal sealed class RaylibInputFeeder
             input.SetKey(key, Raylib.IsKeyDown(raylib));
         }
     }
+
+    private bool MouseHeldOrQuickTap(bool held) =>
+        _quickTaps.Step(held, Raylib.IsCursorOnScreen() ? _buttons?.TakeLeftPresses() ?? 0 : Drained());
+
+    private int Drained()
+    {
+        _buttons?.TakeLeftPresses();
+        return 0;
+    }
+
+    // Clicks elsewhere (another window had focus, a touch screen spoke for itself) are not taps here.
+    private void ForgetPresses()
+    {
+        _buttons?.TakeLeftPresses();
+        _quickTaps.Forget();
+    }
+
+    public void Dispose() => _buttons?.Dispose();
 }
