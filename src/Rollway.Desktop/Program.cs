@@ -23,11 +23,12 @@ internal static class Program
         var openPanel = new Option<string?>("--open-panel") { Description = "Game scene: walk to a panel once the level is ready, e.g. complete or out-of-lives (README lists them)" };
         var showFps = new Option<bool>("--fps") { Description = "Show the measured frame rate, quality level and render size during play" };
         var audioOut = new Option<string?>("--audio-out") { Description = "Mix the run's sound into this .wav file instead of the sound device" };
+        var verbose = new Option<bool>("--verbose") { Description = "Also print trace lines: zones, analytics events, the publisher layer" };
         var checkNotBlank = new Option<bool>("--check-not-blank") { Description = "With --screenshot: exit 3 when the picture is one flat colour" };
 
         var root = new RootCommand("Rollway: steer a ball along curved, banked, moving tracks over water or lava.")
         {
-            level, dataDir, size, quality, lang, autoplay, autoplayAdverts, exitOnComplete, frames, screenshot, fixedDt, scene, contentRoot, openPanel, showFps, audioOut, checkNotBlank,
+            level, dataDir, size, quality, lang, autoplay, autoplayAdverts, exitOnComplete, frames, screenshot, fixedDt, scene, contentRoot, openPanel, showFps, audioOut, verbose, checkNotBlank,
         };
 
         root.SetAction(result =>
@@ -55,6 +56,7 @@ internal static class Program
                 FixedDt = result.GetValue(fixedDt),
                 SceneName = result.GetValue(scene) ?? HostOptions.DefaultScene,
                 OpenPanel = result.GetValue(openPanel),
+                Verbose = result.GetValue(verbose),
                 AudioOut = result.GetValue(audioOut),
                 ShowFps = result.GetValue(showFps),
             };
@@ -73,6 +75,7 @@ internal static class Program
                 return 2;
             }
 
+            Rollway.Engine.Logging.Log.ConsoleTraces = options.Verbose;
             using var host = new DesktopHost(options, result.GetValue(checkNotBlank));
             return host.Run();
         });

@@ -60,6 +60,9 @@ public sealed record HostOptions
     /// <summary>Wave file the run's sound is mixed into instead of the sound device, or null.</summary>
     public string? AudioOut { get; init; }
 
+    /// <summary>Trace lines (zones, analytics, the publisher layer's chatter) also go to the console.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Name of the start scene (content/Scenes/NAME.json or a built-in scene).</summary>
     public string SceneName { get; init; } = DefaultScene;
 

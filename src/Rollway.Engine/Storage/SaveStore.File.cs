@@ -69,7 +69,16 @@ public sealed partial class SaveStore
 
         if (string.IsNullOrWhiteSpace(text))
         {
-            Log.Error("Root does not exist");
+            // No file yet is every first run, not a fault: only an empty file that is there is one.
+            if (File.Exists(FilePath))
+            {
+                Log.Error("Root does not exist");
+            }
+            else
+            {
+                Log.Trace("Root does not exist");
+            }
+
             return;
         }
 

@@ -9,5 +9,7 @@ internal sealed class LogCapture : IDisposable
 
     public IReadOnlyList<string> Lines => _capture.Lines;
 
+    public IReadOnlyList<(LogLevel Level, string Line)> Entries => _capture.Entries;
+
     public void Dispose() => _capture.Dispose();
 }

@@ -1,3 +1,4 @@
+using Rollway.Engine.Logging;
 using Rollway.Engine.Storage;
 
 namespace Rollway.Engine.Tests.Storage;
@@ -51,15 +52,24 @@ public sealed class SaveStoreTests
         Assert.Equal(-1, store.Get("S", -1));
     }
 
-    [Fact]
-    public void FirstRun_NoFile_LogsRootDoesNotExistAndStartsEmpty()
+    // A first run has no file: that is a trace, not an error. An empty file that is there is one.
+    [Theory]
+    [InlineData(false, LogLevel.Trace)]
+    [InlineData(true, LogLevel.Error)]
+    public void NoRoot_LogsRootDoesNotExistAndStartsEmpty(bool emptyFileThere, LogLevel expected)
     {
         using var dir = new TempFolder();
+        if (emptyFileThere)
+        {
+            Directory.CreateDirectory(dir.File("qs"));
+            File.WriteAllText(dir.File("qs/sg.json"), "");
+        }
+
         using var log = new LogCapture();
         var store = new SaveStore(dir.File("qs/sg.json"), Aes, "sg");
         Assert.Equal(0, store.Count);
         Assert.Equal(1, store.GetInt("HEALTH_KEY", 1));
-        Assert.Contains("Root does not exist", log.Lines);
+        Assert.Equal([expected], log.Entries.Where(e => e.Line == "Root does not exist").Select(e => e.Level));
         Assert.True(Directory.Exists(dir.File("qs")));
     }
 

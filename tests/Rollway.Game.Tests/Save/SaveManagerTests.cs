@@ -39,7 +39,8 @@ public sealed class SaveManagerTests : IDisposable
     {
         Assert.Equal(expected, defaultValue);
         Assert.Equal(expected, SaveManager.GetInt(key, defaultValue));
-        Assert.Equal(1, _log.Count(LogLevel.Error, "Root does not exist"));
+        Assert.Equal(1, _log.Count(LogLevel.Trace, "Root does not exist"));
+        Assert.Equal(0, _log.Count(LogLevel.Error, "Root does not exist"));
     }
 
     [Fact]
@@ -178,7 +179,7 @@ public sealed class SaveManagerTests : IDisposable
         SaveManager.SaveLocal();
 
         Assert.True(File.Exists(_folder.FilePath));
-        Assert.Equal(1, _log.Count(LogLevel.Info, "文件路径：" + _folder.FilePath));
+        Assert.Equal(1, _log.Count(LogLevel.Trace, "文件路径：" + _folder.FilePath));
         Assert.Equal("{\"RATE_US\":1}", SaveManager.GetJson());
     }
 

@@ -73,7 +73,7 @@ public sealed class TransitionOverlayTests : IDisposable
         _f.Frames(30);
         int captures = Capture.Captures;
         Assert.True(M.Restart_UI!.ActiveSelf);
-        Assert.Equal(1, _log.Count(LogLevel.Info, "Open"));
+        Assert.Equal(1, _log.Count(LogLevel.Trace, "Open"));
 
         M.SkipLevelAdsOpen();
         _f.Frames(30);
@@ -85,7 +85,7 @@ public sealed class TransitionOverlayTests : IDisposable
         _f.Frames(90);
         Assert.False(M.Restart_UI.ActiveSelf);
         Assert.Equal(1f, _f.Scene.Time.TimeScale);
-        Assert.Equal(1, _log.Count(LogLevel.Info, "Close"));
+        Assert.Equal(1, _log.Count(LogLevel.Trace, "Close"));
     }
 
     [Fact]

@@ -103,7 +103,7 @@ public sealed class VibrationManager : TorvSingleton<VibrationManager>
             vibrateType = 0;
         }
 
-        Log.Info("vibrate: " + vibrateType.ToString(CultureInfo.InvariantCulture));
+        Log.Trace("vibrate: " + vibrateType.ToString(CultureInfo.InvariantCulture));
         return vibrateType;
     }
 

@@ -61,7 +61,7 @@ public static class SaveManager
         if (quickSaveBase is { } store)
         {
             store.Commit();
-            Log.Info("文件路径：" + store.FilePath);
+            Log.Trace("文件路径：" + store.FilePath);
         }
     }
 

@@ -43,7 +43,7 @@ public sealed partial class GameManager
         ShareRewardOverCoinBursts();
         HealthSave();
         FinishRecord("win");
-        Log.Info("level " + levels.levelId + " Time: " + (int)_levelTime);
+        Log.Trace("level " + levels.levelId + " Time: " + (int)_levelTime);
         levelTimeStart = false;
     }
 
@@ -89,13 +89,13 @@ public sealed partial class GameManager
         if (rateUs != 0 || rateUsShow > 3)
         {
             // Rated already, or asked often enough: straight to the store page (nothing on the desktop).
-            Log.Info("RateApp");
+            Log.Trace("RateApp");
             return;
         }
 
         SetActive(rateUs_UI, true);
-        Log.Info("rateUs: " + rateUs);
-        Log.Info("rateUsShow: " + rateUsShow);
+        Log.Trace("rateUs: " + rateUs);
+        Log.Trace("rateUsShow: " + rateUsShow);
     }
 
     /// <summary>Coin zones (pick-ups), coin-burst icons (displayed balance) and skin purchases (refresh).</summary>

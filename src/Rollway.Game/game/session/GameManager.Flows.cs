@@ -130,7 +130,7 @@ public sealed partial class GameManager
     {
         yield return new WaitSeconds(1f);
         SetActive(tapToPlayUI, true);
-        Log.Info("显示开始面板");
+        Log.Trace("显示开始面板");
     }
 
     /// <summary>Editor-wired: a second later hands data to the SDK and flushes the save store.</summary>
@@ -141,7 +141,7 @@ public sealed partial class GameManager
         yield return new WaitSeconds(1f);
         services.SdkSending();
         SaveManager.Save2();
-        Log.Info("发送存档中");
+        Log.Trace("发送存档中");
     }
 
     private void StopGameCompleteTask()

@@ -156,7 +156,7 @@ public sealed partial class GameManager
         SetActive(pauseUI, false);
         SetActive(continueUI, false);
         SetActive(completeUI, false);
-        Log.Error("FirstOpen");
+        Log.Trace("FirstOpen");
     }
 
     // The Play and Resume layouts differ only in whether the tap-to-play panel is shown.

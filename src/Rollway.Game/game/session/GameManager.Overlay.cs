@@ -18,14 +18,14 @@ public sealed partial class GameManager
         SetTimeScale(0f);
         _timePause = true;
         StartTask(SkipLevelAdsOpenWait());
-        Log.Info("Open");
+        Log.Trace("Open");
     }
 
     /// <summary>Advert close: remove the overlay again.</summary>
     public void SkipLevelAdsClose()
     {
         StartTask(ResumeRender(true));
-        Log.Info("Close");
+        Log.Trace("Close");
     }
 
     private IEnumerator SkipLevelAdsOpenWait()

@@ -99,7 +99,7 @@ public class StandaloneSessionServices : ISessionServices
         }
         else
         {
-            Log.Info("level_start " + record.level_number);
+            Log.Trace("level_start " + record.level_number);
         }
     }
 
@@ -112,7 +112,7 @@ public class StandaloneSessionServices : ISessionServices
         }
         else
         {
-            Log.Info("level_end " + record.level_number + " " + record.level_result);
+            Log.Trace("level_end " + record.level_number + " " + record.level_result);
         }
     }
 

@@ -52,7 +52,7 @@ public sealed partial class DetectionZone
             }
 
             ballTriggerExit.Invoke();
-            Log.Info(ball.Owner.Name);
+            Log.Trace(ball.Owner.Name);
         }
         else
         {

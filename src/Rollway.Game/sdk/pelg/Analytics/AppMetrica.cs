@@ -124,7 +124,7 @@ public sealed partial class AppMetrica : Component
             line.Append(" | ").Append(p.Key).Append(" : ").Append(Text(p.Value));
         }
 
-        Rollway.Engine.Logging.Log.Info(line.ToString());
+        Rollway.Engine.Logging.Log.Trace(line.ToString());
         var e = new AnalyticsEvent(eventName, parameters, DateTimeOffset.UtcNow);
         if (Reported.Count == 256)
         {

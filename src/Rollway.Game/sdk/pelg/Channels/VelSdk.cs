@@ -21,10 +21,10 @@ public sealed class VelSdk : BaseSdk
 
     public override void OnCreate()
     {
-        Log.Info("[VelSdk] OnCreate...");
+        Log.Trace("[VelSdk] OnCreate...");
         _torvPlayerBridge = new TorvPlayerBridge();
         Platform._velSDKInterface.SetListener(new PlatformListener(this));
-        Log.Info("[VelSdk] OnCreate Done!");
+        Log.Trace("[VelSdk] OnCreate Done!");
     }
 
     public override void InitSdk(Action? success, Action<string>? fail)
@@ -300,8 +300,8 @@ public sealed class VelSdk : BaseSdk
     {
         public void OnInitSuccess()
         {
-            Log.Info("初始化成功，登录游戏");
-            Log.Info("SDK Initialization succeeded. Login to the game");
+            Log.Trace("初始化成功，登录游戏");
+            Log.Trace("SDK Initialization succeeded. Login to the game");
         }
 
         public void OnInitFailed(string reason)
@@ -312,8 +312,8 @@ public sealed class VelSdk : BaseSdk
 
         public void OnLoginSuccess(string accountId)
         {
-            Log.Info("登录成功,进入游戏...");
-            Log.Info("Login successful, enter the game...");
+            Log.Trace("登录成功,进入游戏...");
+            Log.Trace("Login successful, enter the game...");
             sdk.OnLoginResult(true);
         }
 

@@ -142,7 +142,7 @@ public sealed partial class PelgSdk : Component
             _localHostCloudArchiveServer.StartServer(30);
         }
 
-        Rollway.Engine.Logging.Log.Info($"[PelgSdk] Channel:{_channel}");
+        Rollway.Engine.Logging.Log.Trace($"[PelgSdk] Channel:{_channel}");
         ProbeDebugMode();
         _sdk = BuildImplementation(binding, out _sdkListener);
         if (_sdk is not null)
@@ -169,6 +169,9 @@ public sealed partial class PelgSdk : Component
         {
             Rollway.Engine.Logging.Log.Info("发现pelgsdk_debug.bin or pelgsdk_debug.txt 开启动态调试模式");
             LOG_MODE = true;
+
+            // Debug mode shows the traces a normal run keeps off the console.
+            Rollway.Engine.Logging.Log.ConsoleTraces = true;
         }
     }
 
@@ -183,7 +186,7 @@ public sealed partial class PelgSdk : Component
 
         listener = new BaskSdkListener(CreateInstance<IOnPayResult>(PayResultClassName), CreateInstance<IOnGiftResult>(GiftResultClassName));
         Type? type = FindType(binding.ClassFullName);
-        Rollway.Engine.Logging.Log.Info($"[PELG_TORV_TOOL] 构建sdk实例 {binding.ClassFullName}");
+        Rollway.Engine.Logging.Log.Trace($"[PELG_TORV_TOOL] 构建sdk实例 {binding.ClassFullName}");
         if (type is null)
         {
             // A build whose bound class is missing still starts, on the demo channel, and says why.
