@@ -10,13 +10,14 @@ namespace Rollway.Game.Tests.Quality;
 public sealed class QualityManagerTests
 {
     // On a 1080 x 2340 portrait screen; the step, frame cap, frame target and acceleration are the same at every level.
+    // Smoothing: none at 0, the pass at 1, the window's samples above.
     [Theory]
-    [InlineData(0, "SD", 450, 975, 384)]
-    [InlineData(1, "UHD", 540, 1170, 384)]
-    [InlineData(2, "UHD", 540, 1170, 448)]
-    [InlineData(3, "UHD", 630, 1365, 512)]
-    [InlineData(4, "UHD", 720, 1560, 512)]
-    public void EachLevel_SetsItsRenderSizeWaterAndTheCommonSettings(int level, string label, int width, int height, int water)
+    [InlineData(0, "SD", 450, 975, 384, 0)]
+    [InlineData(1, "UHD", 540, 1170, 384, 1)]
+    [InlineData(2, "UHD", 540, 1170, 448, 4)]
+    [InlineData(3, "UHD", 630, 1365, 512, 4)]
+    [InlineData(4, "UHD", 720, 1560, 512, 4)]
+    public void EachLevel_SetsItsRenderSizeWaterSmoothingAndTheCommonSettings(int level, string label, int width, int height, int water, int antiAliasing)
     {
         using var f = new QualityFixture();
         var text = new Text();
@@ -28,7 +29,7 @@ public sealed class QualityManagerTests
         Assert.Equal((width, height), (q.RenderWidth, q.RenderHeight));
         Assert.Equal(label, text.text);
         Assert.Equal((2, water, water), (q.WaterMode, q.ReflectTextureSize, q.RefractTextureSize));
-        Assert.Equal((60, 0, 0, false), (q.TargetFrameRate, q.VSyncCount, q.AntiAliasing, q.ShadowsEnabled));
+        Assert.Equal((60, 0, antiAliasing, false), (q.TargetFrameRate, q.VSyncCount, q.AntiAliasing, q.ShadowsEnabled));
         Assert.Equal(0.02f, f.Scene.Time.FixedDeltaTime);
         Assert.Equal(0.02f, QualityManager.fixedDeltaTime);
         Assert.Equal(0.1f, f.Scene.Time.MaximumDeltaTime);

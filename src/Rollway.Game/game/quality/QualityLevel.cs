@@ -1,15 +1,18 @@
 namespace com.kest.game;
 
-/// <summary>One quality level: the label shown for it, the width the scene renders at, and the water's mirror texture size.</summary>
-public readonly record struct QualityLevel(string Label, int TargetWidth, int WaterTextureSize)
+/// <summary>
+/// One quality level: the label shown for it, the width the scene renders at, the water's mirror
+/// texture size and the edge smoothing (0 none, 1 a smoothing pass, 4 the window's four samples).
+/// </summary>
+public readonly record struct QualityLevel(string Label, int TargetWidth, int WaterTextureSize, int AntiAliasing)
 {
     /// <summary>Levels 0 to 4, cheapest first.</summary>
     public static readonly IReadOnlyList<QualityLevel> All =
     [
-        new("SD", 450, 384),
-        new("UHD", 540, 384),
-        new("UHD", 540, 448),
-        new("UHD", 630, 512),
-        new("UHD", 720, 512),
+        new("SD", 450, 384, 0),
+        new("UHD", 540, 384, 1),
+        new("UHD", 540, 448, 4),
+        new("UHD", 630, 512, 4),
+        new("UHD", 720, 512, 4),
     ];
 }

@@ -106,6 +106,9 @@ public sealed partial class QualityManager : TorvSingleton<QualityManager>
             ScreenResolutionManager.Instance.Attach(Scene);
             ScreenResolutionManager.Instance.targetWidth = q.TargetWidth;
             ApplyCommonSettings(quality);
+
+            // Each level smooths edges its own way (a desktop window shows stair-steps a phone's density hides).
+            quality.AntiAliasing = q.AntiAliasing;
             reflectTextureSize = q.WaterTextureSize;
             refractTextureSize = q.WaterTextureSize;
             waterMode = LevelWaterMode;

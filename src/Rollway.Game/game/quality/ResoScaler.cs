@@ -64,6 +64,7 @@ public sealed class ResoScaler : Rollway.Engine.Scenes.Component
             }
 
             cameraCulling.fieldOfView = cameraMain.fieldOfView;
+            cameraCulling.minHorizontalFieldOfView = cameraMain.minHorizontalFieldOfView;
             cameraMain.CullingMatrix = cameraCulling.WorldToCameraMatrix * cameraCulling.ProjectionMatrix;
         }
 
