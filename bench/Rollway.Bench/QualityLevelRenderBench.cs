@@ -31,41 +31,7 @@ public class QualityLevelRenderBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToConsole = false;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(540, 960, "quality bench");
-        Raylib.SetTargetFPS(0);
-        string root = ContentStore.FindDefaultRoot();
-        _renderer = new SceneRenderer(root);
-        _dataDir = Path.Combine(Path.GetTempPath(), "rollway-bench-" + Guid.NewGuid().ToString("N"));
-        var options = new HostOptions { DataDir = _dataDir, SceneName = GameBootstrap.GameSceneName, Level = 7, Quality = Quality, Autoplay = true, FixedDt = true };
-        _scene = GameBootstrap.Build(new ContentStore(root), options, scene =>
-        {
-            scene.CameraRenderer = _renderer;
-            scene.ScreenSize = new System.Numerics.Vector2(540f, 960f);
-        });
-        var host = new HeadlessHost(_scene, options);
-        _scene.FindFirst<LevelAutoplay>()!.host = host;
-
-        GameManager game = GameManager.Instance!;
-        for (int i = 0; i < 6000 && !game.isGamePlay; i++)
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-
-        for (int i = 0; i < 100; i++)
-        {
-            host.Step();
-        }
-
-        QualitySettings q = _scene.Quality;
-        if (!game.isGamePlay || q.Level != Quality || q.ReflectTextureSize != QualityLevel.All[Quality].WaterTextureSize)
-        {
-            throw new InvalidOperationException($"level 7 not in play at quality {Quality}: playing {game.isGamePlay}, level {q.Level}, mirror {q.ReflectTextureSize}");
-        }
-
+        (_scene, _renderer, _dataDir) = Level7InPlay.Start(Quality);
         for (int i = 0; i < 5; i++)
         {
             Frame();
@@ -97,10 +63,5 @@ public class QualityLevelRenderBench
         }
     }
 
-    private void Frame()
-    {
-        Raylib.BeginDrawing();
-        _renderer.RenderFrame(_scene);
-        Raylib.EndDrawing();
-    }
+    private void Frame() => Level7InPlay.Frame(_scene, _renderer);
 }
