@@ -188,29 +188,9 @@ public partial class CustomGravityRigidbody : Component
     private void PlayActivationSound()
     {
         // Bodies placed by level data name no sounds: the scene's sound manager answers for them.
-        IBallSounds? sounds = this.sounds ?? SoundManager.Existing?.BallSounds;
-        if (sounds is null || body is null)
+        if (body is not null)
         {
-            return;
-        }
-
-        (string? clip, float share) = explosionSoundType switch
-        {
-            ExplosionSoundType.Bomb => ("explode", 0.5f),
-            ExplosionSoundType.Coin => ("score", 0.5f),
-            ExplosionSoundType.Box => ("collide_Box", 0.15f),
-            _ => ((string?)null, 0f),
-        };
-        if (clip is null)
-        {
-            return;
-        }
-
-        float g = sounds.DistanceFactor(body.Position);
-        sounds.PlayOneShot(clip, g * share);
-        if (g > 0.01f)
-        {
-            sounds.Vibrate();
+            ExplosionSounds.Play(sounds ?? SoundManager.Existing?.BallSounds, explosionSoundType, body.Position);
         }
     }
 }

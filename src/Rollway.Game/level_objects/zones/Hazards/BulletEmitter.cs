@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 using Rollway.Engine.Tasks;
 
@@ -33,8 +34,17 @@ public abstract class BulletEmitter : Component
     [NonSerialized]
     public int fireId;
 
+    /// <summary>The part that glows brighter as the next shot nears (its own material copy's "_Emission").</summary>
+    public Renderer? chargeGlow;
+
+    /// <summary>Emission just before a shot.</summary>
+    public float glowMax = 1f;
+
     [NonSerialized]
     private TaskHandle? _firing;
+
+    [NonSerialized]
+    private Material? _glowMaterial;
 
     /// <summary>Seconds since the last shot left (for watchers timing a run past the emitter).</summary>
     public float SinceLastShot { get; private set; }
@@ -65,8 +75,19 @@ public abstract class BulletEmitter : Component
     /// <summary>One shot (from every muzzle at once for a synchronised gun).</summary>
     public virtual void Fire() => FireNext();
 
-    /// <summary>Frame clock for <see cref="SinceLastShot"/>.</summary>
-    protected override void OnFrame() => SinceLastShot += Time.FrameDeltaTime;
+    /// <summary>Every frame: the time since the last shot, and the charge glow that tells the next one.</summary>
+    protected override void OnFrame()
+    {
+        SinceLastShot += Time.FrameDeltaTime;
+        if (chargeGlow is null)
+        {
+            return;
+        }
+
+        _glowMaterial ??= chargeGlow.Material;
+        float charge = bulletFireTime > 0f ? Math.Clamp(SinceLastShot / bulletFireTime, 0f, 1f) : 1f;
+        _glowMaterial?.SetFloat("_Emission", glowMax * charge * charge * charge);
+    }
 
     /// <summary>Fires from the current muzzle and moves on to the next.</summary>
     protected void FireNext()
