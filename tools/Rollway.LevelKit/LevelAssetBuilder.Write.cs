@@ -92,6 +92,7 @@ public static partial class LevelAssetBuilder
         WriteGroup(w, "Zones", r, chain, names, static k => k is "checkpoint" or "finish" or "life");
         WriteGroup(w, "Coins", r, chain, names, static k => k == "coin");
         WriteEvents(w, r, chain, root);
+        WriteHazards(w, r, chain, root);
         WriteGround(w, chain, lift);
         w.WriteEndArray();
         w.WriteEndObject();

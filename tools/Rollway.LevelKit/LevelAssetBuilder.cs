@@ -86,6 +86,7 @@ public static partial class LevelAssetBuilder
         }
 
         ValidateMoving(recipe, chain);
+        ValidateHazards(recipe, chain);
         if (!start)
         {
             throw RecipeParser.Fail(recipe.File, recipe.Pieces[0].Line, "no checkpoint within the first 3 units (the ball's start)");
@@ -162,9 +163,10 @@ public static partial class LevelAssetBuilder
                     throw RecipeParser.Fail(recipe.File, p.Line, $"profile '{p.Profiles[0]}' is not a deck; the first profile of a piece must be one");
                 }
 
-                if (p.Gap < 0f || p.Gap > MaxGap)
+                float maxGap = MaxGapAfter(recipe, distance);
+                if (p.Gap < 0f || p.Gap > maxGap)
                 {
-                    throw RecipeParser.Fail(recipe.File, p.Line, $"gap {p.Gap} before this piece: expected 0 to {MaxGap} units (a wider gap cannot be jumped)");
+                    throw RecipeParser.Fail(recipe.File, p.Line, $"gap {p.Gap} before this piece: expected 0 to {maxGap} units (a wider gap cannot be jumped{(maxGap < MaxJumpGap ? "; a jump pad just before it allows up to " + MaxJumpGap : "")})");
                 }
 
                 if (p.Gap > 0f && c.Positions.Count == 0)

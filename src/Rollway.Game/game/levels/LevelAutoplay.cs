@@ -158,7 +158,7 @@ public sealed class LevelAutoplay : Component
         _counted = false;
         _claimed = false;
         _waitComplete = 0f;
-        BallAutopilot.Engage(ball, DeckPath(gm.levelObject));
+        BallAutopilot.Engage(ball, DeckPath(gm.levelObject)).WatchHazards(gm.levelObject);
     }
 
     /// <summary>The centre line of the level's deck pieces (rails-only pieces left out).</summary>

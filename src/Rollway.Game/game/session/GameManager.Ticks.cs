@@ -25,7 +25,8 @@ public sealed partial class GameManager
         SetSky(services.SkyCurrent);
         if (StartLevel is int start)
         {
-            levels.levelId = start;
+            // The host's --level names a level: its place in the catalogue, else that position.
+            levels.levelId = levels is LevelManager shipped && shipped.PositionOfLevel(start + 1) is int at ? at : start;
             StartLevel = null;
         }
 

@@ -10,7 +10,7 @@ namespace com.kest.game;
 /// What guns and sparks share: pooled projectiles fired from a list of muzzles, one muzzle after
 /// the other, every <see cref="bulletFireTime"/> seconds, each along its muzzle's up axis.
 /// </summary>
-public abstract class BulletEmitter : Component
+public abstract partial class BulletEmitter : Component
 {
     /// <summary>The pool the projectiles come from (usually on the emitter's own object).</summary>
     public PoolManager? poolManager;

@@ -56,6 +56,9 @@ public sealed partial class CustomGravityBomb : Component
         set => _isBomb = value;
     }
 
+    /// <summary>Game time it went off, or minus infinity.</summary>
+    public double ExplodedAt { get; private set; } = double.MinValue;
+
     /// <summary>A fuse is burning.</summary>
     public bool IsLit => _pending is { IsRunning: true };
 
@@ -84,6 +87,7 @@ public sealed partial class CustomGravityBomb : Component
         }
 
         _isBomb = false;
+        ExplodedAt = Time.Time;
         EndFlash();
         Vector3 centre = Transform.Position + explosionPos;
         if (Scene.Physics is PhysicsWorld world)

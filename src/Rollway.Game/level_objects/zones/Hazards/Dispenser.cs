@@ -9,7 +9,7 @@ namespace com.kest.game;
 /// along the muzzle's −Z to a point <see cref="shootingDistance"/> away, shrinking over its last ten
 /// units; there it goes back to the muzzle, inactive, to be used again.
 /// </summary>
-public sealed class Dispenser : Component
+public sealed partial class Dispenser : Component
 {
     /// <summary>The projectile template.</summary>
     public SceneObject? arrowTemplate;

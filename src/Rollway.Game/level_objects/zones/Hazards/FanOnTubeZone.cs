@@ -9,7 +9,7 @@ namespace com.kest.game;
 /// A fan that blows in open/closed cycles: while open its blades spin, its air particles stream
 /// and its acceleration zone's collider is on; while closed all three stop.
 /// </summary>
-public sealed class FanOnTubeZone : Component
+public sealed partial class FanOnTubeZone : Component
 {
     /// <summary>The air effects, silenced while closed.</summary>
     public List<ParticleSystem> particles = [];

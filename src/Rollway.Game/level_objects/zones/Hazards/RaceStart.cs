@@ -9,7 +9,7 @@ namespace com.kest.game;
 /// (start lights coming on one by one and a gate lifting), then switches its object off, gate and
 /// all, and invokes <see cref="finishEvent"/>. It can start by itself when the level's play begins.
 /// </summary>
-public sealed class RaceStart : Component
+public sealed partial class RaceStart : Component
 {
     /// <summary>The animation component (found on the object when empty).</summary>
     public AnimationPlayer? anim;

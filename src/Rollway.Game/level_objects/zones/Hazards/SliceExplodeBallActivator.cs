@@ -29,6 +29,9 @@ public sealed class SliceExplodeBallActivator : Component
     /// <summary>Slowest hit that bursts it, units per second.</summary>
     public float explodeSpeed = 2f;
 
+    /// <summary>Share of its speed a body that bursts the ball keeps (it smashes through instead of bouncing off).</summary>
+    public float keepMomentum = 0.9f;
+
     /// <summary>The sound of the burst.</summary>
     public ExplosionSoundType explosionSoundType = ExplosionSoundType.Box;
 
@@ -127,8 +130,15 @@ public sealed class SliceExplodeBallActivator : Component
         SceneObject? other = collision.rigidbody?.OwnerOrNull;
 
         // The speed of the touch as it came in (after the step the ball has already bounced off).
-        Hit(RigidbodyMotionBody.For(collision.rigidbody), collision.relativeVelocity.Length(),
-            other?.GetComponent<MovingBall>() is not null, other?.GetComponent<IBurstPiece>() is not null);
+        IMotionBody? hitter = RigidbodyMotionBody.For(collision.rigidbody);
+        bool was = _isExplode;
+        Hit(hitter, collision.relativeVelocity.Length(), other?.GetComponent<MovingBall>() is not null, other?.GetComponent<IBurstPiece>() is not null);
+        if (!was && _isExplode && hitter is not null)
+        {
+            // The solver has already bounced the hitter back; it goes on through the shards instead.
+            Vector3 before = collision.relativeVelocity + (body?.Velocity ?? Vector3.Zero);
+            hitter.Velocity = before * keepMomentum;
+        }
     }
 
     private void Burst()
