@@ -142,6 +142,11 @@ public static partial class LevelAssetBuilder
 
     private static void WriteHazards(Utf8JsonWriter w, LevelRecipe r, Chain chain, string root)
     {
+        if (r.Hazards.Count == 0)
+        {
+            return;
+        }
+
         w.WriteStartObject();
         w.WriteString("name", "Hazards");
         w.WriteStartArray("children");
