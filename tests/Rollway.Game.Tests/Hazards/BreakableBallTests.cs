@@ -76,7 +76,13 @@ public sealed class BreakableBallTests
         s.Run(0.8f);
 
         Assert.Equal(bursts, glass.isExplode);
-        if (!bursts)
+        if (bursts)
+        {
+            // It smashes through instead of bouncing off.
+            Assert.True(ball.Position.X > 2f, $"the ball did not go on through the shards ({ball.Position})");
+            Assert.True(ball.Velocity.X > 0.8f * speed, $"the ball lost its speed in the burst ({ball.Velocity})");
+        }
+        else
         {
             Assert.True(ball.Position.X < 1.5f, "the ball went through a standing glass ball");
         }

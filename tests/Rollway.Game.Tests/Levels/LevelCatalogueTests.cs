@@ -107,10 +107,16 @@ public sealed class LevelCatalogueTests : IDisposable
         { 11, 12, LevelGroundType.LAVA, LevelDifficultyType.MEDIUM },
         { 14, 15, LevelGroundType.WATER, LevelDifficultyType.EASY },
         { 15, 16, LevelGroundType.WATER, LevelDifficultyType.EASY },
-        { 16, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
-        { 17, 3, LevelGroundType.LAVA, LevelDifficultyType.HARD },
-        { 29, 15, LevelGroundType.WATER, LevelDifficultyType.HARD },
-        { 30, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
+        { 16, 20, LevelGroundType.LAVA, LevelDifficultyType.EASY },
+        { 17, 21, LevelGroundType.WATER, LevelDifficultyType.EASY },
+        { 18, 22, LevelGroundType.WATER, LevelDifficultyType.EASY },
+        { 19, 23, LevelGroundType.LAVA, LevelDifficultyType.EASY },
+        { 20, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
+        { 21, 3, LevelGroundType.LAVA, LevelDifficultyType.HARD },
+        { 33, 15, LevelGroundType.WATER, LevelDifficultyType.HARD },
+        { 34, 21, LevelGroundType.LAVA, LevelDifficultyType.EASY },
+        { 35, 22, LevelGroundType.LAVA, LevelDifficultyType.EASY },
+        { 36, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
     };
 
     [Theory]

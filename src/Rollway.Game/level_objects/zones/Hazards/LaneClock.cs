@@ -4,7 +4,7 @@ namespace com.kest.game;
 internal static class LaneClock
 {
     /// <summary>Seconds either side of a ball's arrival during which it is in the lane.</summary>
-    public const float BallWindow = 0.45f;
+    public const float BallWindow = 0.3f;
 
     /// <summary>True when a projectile reaching the lane in <paramref name="eta"/> seconds, in it for <paramref name="halfWindow"/> either side, meets a ball arriving in <paramref name="seconds"/>.</summary>
     public static bool Clashes(float seconds, float eta, float halfWindow) =>
