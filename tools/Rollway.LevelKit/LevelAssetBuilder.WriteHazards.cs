@@ -243,7 +243,9 @@ public static partial class LevelAssetBuilder
         Vector3 at = spot.Position + (forward * (h.At - end)) - new Vector3(0f, 0.45f, 0f);
         float rise = MathF.Max(0f, -r.Pieces[spot.Piece + 1].Drop);
         float liftTo = rise > 0.3f ? rise + 1.35f : 0f;
-        float column = MathF.Max(rise + 2.6f, 3f);
+        // The column ends a little above the height the ball is lifted to, its push fading to half on
+        // the way up, so the ball tops out near the higher deck instead of flying far above it.
+        float column = MathF.Max(liftTo + 0.8f, 3f);
         Placed(w, name, "Templates/Fan", at, spot.Frame, o =>
         {
             Override(o, "FanOnTubeZone", null, f =>
@@ -258,7 +260,26 @@ public static partial class LevelAssetBuilder
                 Vec(f, "size", new Vector3(2f, column, 2f));
                 Vec(f, "center", new Vector3(0f, column * 0.5f, 0f));
             });
+            Override(o, "AccelerationZone", "Column", f => f.WriteNumber("smoothDistance", R(column)));
         });
+
+        if (liftTo > 0f)
+        {
+            // In the column the camera keeps level (it would look up into the sky with the rising
+            // ball) and a little higher; on the higher deck the view after a checkpoint comes back.
+            Spot on = chain.At(chain.Starts[spot.Piece + 1] + 1.2f);
+            Placed(w, name + "_View", "Templates/EventZone", on.Position, on.Frame, o =>
+                Override(o, "DetectionZone", null, f =>
+                {
+                    f.WriteBoolean("useCameraDistance", true);
+                    f.WriteNumber("cameraDistance", -4.6);
+                    f.WriteBoolean("useCameraHeightOffset", true);
+                    f.WriteNumber("cameraHeightOffset", 1.1);
+                    f.WriteBoolean("useCameraRotationX", true);
+                    f.WriteNumber("cameraRotationX", 18);
+                    f.WriteBoolean("useCameraLockRotationYExit", true);
+                }));
+        }
     }
 
     private static void WriteCatcher(Utf8JsonWriter w, string name, Spot spot, float side)
