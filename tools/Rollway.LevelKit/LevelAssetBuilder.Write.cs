@@ -93,6 +93,7 @@ public static partial class LevelAssetBuilder
         WriteGroup(w, "Coins", r, chain, names, static k => k == "coin");
         WriteEvents(w, r, chain, root);
         WriteHazards(w, r, chain, root);
+        WriteObstacles(w, r, chain, root);
         WriteGround(w, chain, lift);
         w.WriteEndArray();
         w.WriteEndObject();

@@ -69,3 +69,47 @@ public sealed class EventLine
 
     public int Piece;
 }
+
+public sealed partial class LevelRecipe
+{
+    /// <summary>Swinging gates, spinners and gems, in recipe order.</summary>
+    public List<ObstacleLine> Obstacles = [];
+}
+
+/// <summary>A moving part across or beside the deck at a distance: a hinged gate, a spinner or a gem.</summary>
+public sealed class ObstacleLine
+{
+    public int Line;
+
+    /// <summary><c>gate</c>, <c>windmill</c>, <c>sweeper</c> or <c>gem</c>.</summary>
+    public string Kind = "";
+
+    public float At;
+
+    /// <summary>Gate: <c>left</c>, <c>right</c> or <c>both</c>; sweeper: the edge its post stands on.</summary>
+    public string Hand = "both";
+
+    /// <summary>Gem: units right of the centre line.</summary>
+    public float Side;
+
+    /// <summary>Gate: degrees it swings open.</summary>
+    public float Swing = 85f;
+
+    /// <summary>Gate: swing speed, degrees per second.</summary>
+    public float Speed = 90f;
+
+    /// <summary>Gate: wait at each end, seconds.</summary>
+    public float Pause = 1.5f;
+
+    /// <summary>Gate: starts open (so it closes first).</summary>
+    public bool Open;
+
+    /// <summary>Spinner: seconds per turn.</summary>
+    public float Period = 8f;
+
+    /// <summary>Spinner: seconds into its turn at the start.</summary>
+    public float Start;
+
+    /// <summary>Spinner: turns the other way.</summary>
+    public bool Reverse;
+}

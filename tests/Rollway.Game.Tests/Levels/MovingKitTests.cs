@@ -110,6 +110,73 @@ public sealed class MovingKitTests
         }
     }
 
+    [Theory]
+    [InlineData(Head + "gate 3 middle\n", "Level_90.txt:4: 'middle': expected 'gate D left|right|both")]
+    [InlineData(Head + "gate 3 both swing 150\n", "Level_90.txt:4: swing 150: expected 20 to 120 degrees")]
+    [InlineData(Head + "gate 3 both period 4\n", "Level_90.txt:4: gate option 'period' is unknown")]
+    [InlineData(Head + "windmill 3 period 0.5\n", "Level_90.txt:4: period 0.5: expected 1 to 60 seconds per turn")]
+    [InlineData(Head + "sweeper 3 both\n", "Level_90.txt:4: 'both': expected 'sweeper D left|right")]
+    [InlineData(Head + "gem 3 side 0.9\n" + Tail, "Level_90.txt:4: gem at 3, side 0.9: off the deck")]
+    [InlineData(Head + "windmill 14\n" + Tail, "Level_90.txt:4: windmill at 14 is off the track")]
+    [InlineData(Head + "move 1 loop\nmotion 1 time 1\nsweeper 8 left\n" + Tail, "Level_90.txt:6: sweeper at 8 stands on moving piece 1")]
+    [InlineData("level 90\npiece 6 0 0 0 FlatDeck width 1>0.5\ngate 5 both\n" + Tail, "Level_90.txt:3: gate at 5 stands on a narrowed deck")]
+    public void Kit_RefusesABadObstacle_NamingItsLine(string recipe, string expected)
+    {
+        var e = Assert.Throws<RecipeException>(() => Build(recipe));
+        Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Kit_Gates_AreHingedBoardsSwungBetweenTheirLimits_TheOpenOneShuttingFirst()
+    {
+        using JsonDocument doc = JsonDocument.Parse(Build(Head + "gate 2 both\ngate 4 right open swing 60 speed 45 pause 2\n" + Tail));
+        JsonElement obstacles = Child(doc.RootElement, "Obstacles");
+        JsonElement both = Child(obstacles, "Gate_0");
+        Assert.Equal(LevelAssetBuilder.MovingPartLayer, both.GetProperty("layer").GetInt32());
+        JsonElement right = Component(Child(both, "BoardR"), "HingeJointAnimator");
+        JsonElement left = Component(Child(both, "BoardL"), "HingeJointAnimator");
+        Assert.Equal("Level_90/Obstacles/Gate_0/BoardR", right.GetProperty("hinge").GetProperty("ref").GetString());
+        Assert.Equal((-85.0, 0.0), (right.GetProperty("limitsMin").GetDouble(), right.GetProperty("limitsMax").GetDouble()));
+        Assert.Equal((0.0, 85.0), (left.GetProperty("limitsMin").GetDouble(), left.GetProperty("limitsMax").GetDouble()));
+
+        JsonElement open = Child(Child(obstacles, "Gate_1"), "BoardR");
+        JsonElement swing = Component(open, "HingeJointAnimator");
+        Assert.Equal((0.0, 60.0), (swing.GetProperty("limitsMin").GetDouble(), swing.GetProperty("limitsMax").GetDouble()));
+        Assert.Equal(45, swing.GetProperty("motorVelocity").GetDouble());
+        Assert.Equal(2, swing.GetProperty("waitForSeconds").GetDouble());
+        Assert.NotEqual(1.0, open.GetProperty("rotation")[3].GetDouble(), 3);
+        Assert.Throws<InvalidOperationException>(() => Child(Child(obstacles, "Gate_1"), "BoardL"));
+    }
+
+    [Theory]
+    [InlineData("windmill 3 period 6 start 1.5 reverse", "Windmill_0", "Hub", 0, -360.0)]
+    [InlineData("sweeper 3 left period 5", "Sweeper_0", "Arm", 1, 360.0)]
+    public void Kit_Spinners_TurnOnceAPeriodInALoop(string line, string name, string part, int axis, double degrees)
+    {
+        using JsonDocument doc = JsonDocument.Parse(Build(Head + line + "\n" + Tail));
+        JsonElement spinner = Child(Child(doc.RootElement, "Obstacles"), name);
+        JsonElement anim = Component(Child(spinner, part), "AutoAnimation");
+        Assert.Equal("Loop", anim.GetProperty("loop").GetString());
+        Assert.Equal($"Level_90/Obstacles/{name}", anim.GetProperty("parent").GetProperty("ref").GetString());
+        JsonElement motion = anim.GetProperty("motions")[0];
+        Assert.Equal(degrees, motion.GetProperty("rotation")[axis].GetDouble());
+        Assert.True(Component(Child(spinner, part), "Rigidbody").GetProperty("isKinematic").GetBoolean());
+    }
+
+    [Fact]
+    public void Kit_Gem_HopsIntoTheBallWhenTouched_ForThreeCoins()
+    {
+        using JsonDocument doc = JsonDocument.Parse(Build(Head + "gem 3 side 0.4\n" + Tail));
+        JsonElement gem = Child(Child(doc.RootElement, "Obstacles"), "Gem_0");
+        JsonElement zone = Component(gem, "DetectionZone");
+        Assert.Equal(30, zone.GetProperty("coin").GetInt32());
+        JsonElement call = zone.GetProperty("ballTriggerEnter")[0];
+        Assert.Equal(("AnimParentJumpRotate", "SetActive"), (call.GetProperty("component").GetString(), call.GetProperty("operation").GetString()));
+        JsonElement hop = Component(gem, "AnimParentJumpRotate");
+        Assert.Equal("Level_90/Obstacles/Gem_0/Spin/Hop", hop.GetProperty("positionParent").GetProperty("ref").GetString());
+        Assert.True(Vector3.Distance(new Vector3(3f, 0f, 0.4f), Vec(gem.GetProperty("position"))) < 1e-3f);
+    }
+
     private static JsonElement Child(JsonElement obj, string name)
     {
         foreach (JsonElement c in obj.GetProperty("children").EnumerateArray())

@@ -113,7 +113,7 @@ public sealed partial class BallAutopilot : IBallPilot
 
         // Aim at the centre line a little ahead; further ahead at speed; not past a place to wait at.
         float look = Math.Clamp(1.2f + (0.35f * speed), 1.5f, 4f);
-        float hold = MathF.Min(HoldPoint(here.distance), HazardHold(ball, here.distance, speed));
+        float hold = MathF.Min(HoldPoint(here.distance, Vector3.Dot(vh, here.forward), ball.ballRadius), HazardHold(ball, here.distance, speed));
         Holding = hold < float.MaxValue;
         if (Holding)
         {

@@ -158,7 +158,10 @@ public sealed class LevelAutoplay : Component
         _counted = false;
         _claimed = false;
         _waitComplete = 0f;
-        BallAutopilot.Engage(ball, DeckPath(gm.levelObject)).WatchHazards(gm.levelObject);
+        TrackPath path = DeckPath(gm.levelObject);
+        BallAutopilot pilot = BallAutopilot.Engage(ball, path);
+        pilot.WatchHazards(gm.levelObject);
+        pilot.Obstacles = MovingObstacle.FromLevel(gm.levelObject, path, ball.ballRadius);
     }
 
     /// <summary>The centre line of the level's deck pieces (rails-only pieces left out).</summary>
