@@ -182,9 +182,11 @@ public static partial class LevelAssetBuilder
 
     /// <summary>
     /// Riding a moving piece, the camera keeps looking along the piece (not the way the ride carries
-    /// the ball); the piece after one lets it go again.
+    /// the ball); on the piece after it, along that piece, which a turned ride may have left the
+    /// camera far from (a ball standing still on a ride does not turn it); the next lets it go.
     /// </summary>
-    private static string? CameraRotatorAfterMoving(LevelRecipe r, int i) => r.Movers.ContainsKey(i - 1) ? "useCameraRotatorExit" : null;
+    private static string? CameraRotatorAfterMoving(LevelRecipe r, int i) =>
+        r.Movers.ContainsKey(i - 1) ? "useCameraRotator" : r.Movers.ContainsKey(i - 2) ? "useCameraRotatorExit" : null;
 
     private static void WriteAnimator(Utf8JsonWriter w, MoverLine m, string part, string pivot)
     {

@@ -79,9 +79,9 @@ public sealed class MovingKitTests
         JsonElement coin = Child(deck, "Coin_00");
         Assert.True(Vector3.Distance(new Vector3(2f, 0f, 0f), Vec(coin.GetProperty("position"))) < 1e-3f);
 
-        // Riding, the camera keeps to the piece's frame; the piece after lets it go.
+        // Riding, the camera keeps to the piece's frame, and on the piece after it (the last here).
         Assert.True(Component(deck, "CurvePlatform").GetProperty("curvePlatformData").GetProperty("cameraRotatorData").GetProperty("useCameraRotator").GetBoolean());
-        Assert.True(Component(Child(track, "P02"), "CurvePlatform").GetProperty("curvePlatformData").GetProperty("cameraRotatorData").GetProperty("useCameraRotatorExit").GetBoolean());
+        Assert.True(Component(Child(track, "P02"), "CurvePlatform").GetProperty("curvePlatformData").GetProperty("cameraRotatorData").GetProperty("useCameraRotator").GetBoolean());
 
         // The zone sets the lift going.
         JsonElement zone = Child(Child(doc.RootElement, "Events"), "Zone_0");

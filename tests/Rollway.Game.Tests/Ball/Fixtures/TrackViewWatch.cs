@@ -71,10 +71,20 @@ internal sealed class TrackViewWatch
         StepsChecked++;
         Vector3 ballAt = ball.Owner.Transform.Position;
         Vector3 eye = camera.Transform.Position;
-        int closest = _path!.Closest(ballAt, _hint);
+
+        // Moving pieces stand where they are now; track beyond a moving piece's open joint is not
+        // yet the way on, so the view is asked for the track up to that joint only.
+        _path!.Refresh();
+        int closest = _path.Closest(ballAt, _hint);
         _hint = Math.Max(0, closest);
         TrackPoint here = _path.Points[_hint];
-        Vector3 ahead = _path.At(here.distance + AheadUnits).position;
+        float aheadUnits = AheadUnits;
+        if (_path.NextLiveJoint(here.distance, here.distance + AheadUnits, out float joint, out int before) && !_path.JointMeets(before, 0f))
+        {
+            aheadUnits = MathF.Max(0f, joint - here.distance - 0.05f);
+        }
+
+        Vector3 ahead = _path.At(here.distance + aheadUnits).position;
 
         bool failed = false;
         foreach ((string window, float aspect) in Windows)
@@ -91,7 +101,7 @@ internal sealed class TrackViewWatch
                 Vector3 a = camera.WorldToViewportPoint(ahead);
                 if (a.Z <= camera.nearClipPlane || !Inside(a, 0f))
                 {
-                    failed |= Note("track ahead out of view", step, window, $"track {AheadUnits} units ahead at viewport ({a.X:0.00}, {a.Y:0.00}, depth {a.Z:0.0})");
+                    failed |= Note("track ahead out of view", step, window, $"track {aheadUnits:0.#} units ahead at viewport ({a.X:0.00}, {a.Y:0.00}, depth {a.Z:0.0})");
                 }
             }
             finally
