@@ -94,6 +94,7 @@ public static partial class LevelAssetBuilder
         WriteEvents(w, r, chain, root);
         WriteHazards(w, r, chain, root);
         WriteObstacles(w, r, chain, root);
+        WriteRides(w, r, chain, root);
         WriteGround(w, chain, lift);
         w.WriteEndArray();
         w.WriteEndObject();
@@ -136,7 +137,12 @@ public static partial class LevelAssetBuilder
                 continue;
             }
 
-            WritePiece(w, $"P{i:00}", p, chain.Positions[i], chain.Rotations[i], profiles, false, false, r.Color, cameraRotator: CameraRotatorAfterMoving(r, i));
+            WritePiece(w, $"P{i:00}", p, chain.Positions[i], chain.Rotations[i], profiles, false, false, r.Color, cameraRotator: CameraRotatorAfterMoving(r, i), camera: p.Camera);
+            if (p.Tube)
+            {
+                WriteTubeCanopy(w, chain, p, i);
+            }
+
             if (fences.Count > 0)
             {
                 // The fences are a piece of their own over the deck, so the ball meets them as fences
@@ -171,7 +177,7 @@ public static partial class LevelAssetBuilder
         w.WriteEndObject();
     }
 
-    private static void WritePiece(Utf8JsonWriter w, string name, PieceLine p, Vector3 position, Quaternion rotation, List<(string Name, Vector2 Offset)> profiles, bool startCap, bool finishCap, string color, Action<Utf8JsonWriter>? moreComponents = null, Action<Utf8JsonWriter>? children = null, string? cameraRotator = null)
+    private static void WritePiece(Utf8JsonWriter w, string name, PieceLine p, Vector3 position, Quaternion rotation, List<(string Name, Vector2 Offset)> profiles, bool startCap, bool finishCap, string color, Action<Utf8JsonWriter>? moreComponents = null, Action<Utf8JsonWriter>? children = null, string? cameraRotator = null, CameraLine? camera = null)
     {
         w.WriteStartObject();
         w.WriteString("name", name);
@@ -186,7 +192,7 @@ public static partial class LevelAssetBuilder
         w.WriteStartObject("fields");
         w.WriteStartArray("sharedMaterials");
         w.WriteStartObject();
-        w.WriteString("asset", color == "Rail" ? "Materials/Demo/Rail" : "Materials/Demo/Coral");
+        w.WriteString("asset", color switch { "Rail" => "Materials/Demo/Rail", "Glass" => "Materials/Levels/TubeGlass", _ => "Materials/Demo/Coral" });
         w.WriteEndObject();
         w.WriteEndArray();
         w.WriteEndObject();
@@ -198,7 +204,11 @@ public static partial class LevelAssetBuilder
         w.WriteString("type", "CurvePlatform");
         w.WriteStartObject("fields");
         w.WriteString("platformType", p.Ice ? "ICE" : "NORMAL");
-        if (cameraRotator is not null)
+        if (camera is not null)
+        {
+            WriteCameraHints(w, camera, cameraRotator);
+        }
+        else if (cameraRotator is not null)
         {
             w.WriteStartObject("curvePlatformData");
             w.WriteStartObject("cameraRotatorData");

@@ -97,6 +97,8 @@ public static partial class LevelAssetBuilder
         {
             throw RecipeParser.Fail(recipe.File, recipe.Pieces[^1].Line, "the level has no finish");
         }
+
+        ValidateRides(recipe, chain);
     }
 
     private static void Vec(Utf8JsonWriter w, string name, Vector3 v)
@@ -159,7 +161,7 @@ public static partial class LevelAssetBuilder
                     }
                 }
 
-                if (!profiles[p.Profiles[0]].isPlatform)
+                if (!p.Tube && !profiles[p.Profiles[0]].isPlatform)
                 {
                     throw RecipeParser.Fail(recipe.File, p.Line, $"profile '{p.Profiles[0]}' is not a deck; the first profile of a piece must be one");
                 }

@@ -46,6 +46,7 @@ public static class LevelKit
         profiles ??= PlatformShapeLoader.LoadFolder(Path.Combine(content, "Profiles"));
         string name = "Recipes/" + Path.GetFileName(recipeFile);
         LevelRecipe recipe = RecipeParser.Parse(File.ReadAllText(recipeFile), name);
+        recipe.ContentRoot = content;
         return LevelAssetBuilder.Build(recipe, profiles);
     }
 
@@ -57,6 +58,12 @@ public static class LevelKit
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(errors);
+        if (!TubeProfiles.Update(content, check))
+        {
+            errors.WriteLine($"Profiles/{TubeProfiles.Canopy}.json DIFFERS from what {TubeProfiles.Floor}.json makes");
+            return 1;
+        }
+
         Dictionary<string, PlatformShape> profiles = PlatformShapeLoader.LoadFolder(Path.Combine(content, "Profiles"));
         var chosen = new List<KeyValuePair<int, string>>();
         foreach (KeyValuePair<int, string> entry in Recipes(content))

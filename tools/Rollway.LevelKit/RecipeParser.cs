@@ -130,13 +130,16 @@ public static partial class RecipeParser
                 Need(w, 3, file, lineNo, "rails FROM_PIECE TO_PIECE");
                 recipe.Objects.Add(new PlacedLine { Line = lineNo, Kind = "rails", FromPiece = Int(w[1], file, lineNo, "first piece"), ToPiece = Int(w[2], file, lineNo, "last piece"), Difficulties = only });
                 break;
+            case "tube" or "finishrun" or "balltype" or "lowbar" or "crates" or "camera":
+                ParseRides(recipe, key, w, file, lineNo);
+                break;
             default:
                 if (ParseMoving(recipe, w, file, lineNo) || ParseHazard(recipe, w, file, lineNo) || ParseObstacle(recipe, w, file, lineNo))
                 {
                     break;
                 }
 
-                throw Fail(file, lineNo, $"'{key}' is not a recipe word (expected level, title, ground, color, bonus, piece, checkpoint, coin, coins, life, rails, finish, move, motion, on, boost, jump, fan, dispenser, gun, sparks, bombs, glass, countdown, party, gate, windmill, sweeper or gem)");
+                throw Fail(file, lineNo, $"'{key}' is not a recipe word (expected level, title, ground, color, bonus, piece, checkpoint, coin, coins, life, rails, finish, move, motion, on, boost, jump, fan, dispenser, gun, sparks, bombs, glass, countdown, party, gate, windmill, sweeper, gem, tube, finishrun, balltype, lowbar, crates or camera)");
         }
     }
 

@@ -94,6 +94,30 @@ public sealed class CameraTests
         Assert.False(rig.Camera.breakCameraStop);
     }
 
+    // Round the ball the orbit keeps to the heading the track gave, however the ball's own body
+    // tumbles as it rolls: the rig stays upright and swings round the track's direction by up to 25 degrees.
+    [Fact]
+    public void FinishingOrbit_RoundTheRollingBall_StaysUprightAndFollowsTheTrackHeading()
+    {
+        using var rig = new BallRig();
+        Quaternion heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        rig.Camera.SetCameraRotation(heading);
+        rig.Ball.BreakCamera(null);
+        rig.Frame();
+        float minUp = 1f;
+        for (int i = 0; i < 500; i++)
+        {
+            rig.BallObject.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.37f, i * 0.23f, i * 0.11f);
+            rig.Frame();
+            minUp = MathF.Min(minUp, Vector3.Dot(rig.Rig.Transform.Up, Vector3.UnitY));
+        }
+
+        Assert.True(minUp > 0.8f, $"the rig tipped to up·Y = {minUp}");
+        Vector3 along = Vector3.Transform(Vector3.UnitX, heading);
+        float turned = MathF.Acos(Math.Clamp(Vector3.Dot(Flat(rig.Rig.Transform.Forward), Flat(along)), -1f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(turned, 20f, 26f);
+    }
+
     [Fact]
     public void UprightGuard_TurnsTippedRigBack()
     {

@@ -99,33 +99,34 @@ public sealed class LevelCatalogueTests : IDisposable
         Assert.Equal(2, SaveManager.GetInt(SaveKeys.LEVEL, -1));
     }
 
-    public static TheoryData<int, int, LevelGroundType, LevelDifficultyType> ShippedCatalogue() => new()
+    // Positions of the repeating lists count from the end of list 0, so levels added to list 0 keep the rows true.
+    public static TheoryData<int, bool, int, LevelGroundType, LevelDifficultyType> ShippedCatalogue() => new()
     {
-        { 0, 1, LevelGroundType.WATER, LevelDifficultyType.EASY },
-        { 1, 2, LevelGroundType.WATER, LevelDifficultyType.MEDIUM },
-        { 7, 8, LevelGroundType.LAVA, LevelDifficultyType.EASY },
-        { 11, 12, LevelGroundType.LAVA, LevelDifficultyType.MEDIUM },
-        { 14, 15, LevelGroundType.WATER, LevelDifficultyType.EASY },
-        { 15, 16, LevelGroundType.WATER, LevelDifficultyType.EASY },
-        { 16, 17, LevelGroundType.WATER, LevelDifficultyType.EASY },
-        { 17, 18, LevelGroundType.LAVA, LevelDifficultyType.EASY },
-        { 18, 20, LevelGroundType.LAVA, LevelDifficultyType.EASY },
-        { 19, 21, LevelGroundType.WATER, LevelDifficultyType.EASY },
-        { 20, 22, LevelGroundType.WATER, LevelDifficultyType.EASY },
-        { 21, 23, LevelGroundType.LAVA, LevelDifficultyType.EASY },
-        { 22, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
-        { 23, 3, LevelGroundType.LAVA, LevelDifficultyType.HARD },
-        { 35, 15, LevelGroundType.WATER, LevelDifficultyType.HARD },
-        { 36, 16, LevelGroundType.LAVA, LevelDifficultyType.EASY },
-        { 37, 18, LevelGroundType.WATER, LevelDifficultyType.EASY },
-        { 38, 21, LevelGroundType.LAVA, LevelDifficultyType.EASY },
-        { 39, 22, LevelGroundType.LAVA, LevelDifficultyType.EASY },
-        { 40, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
+        { 0, false, 1, LevelGroundType.WATER, LevelDifficultyType.EASY },
+        { 1, false, 2, LevelGroundType.WATER, LevelDifficultyType.MEDIUM },
+        { 7, false, 8, LevelGroundType.LAVA, LevelDifficultyType.EASY },
+        { 11, false, 12, LevelGroundType.LAVA, LevelDifficultyType.MEDIUM },
+        { 14, false, 15, LevelGroundType.WATER, LevelDifficultyType.EASY },
+        { 15, false, 16, LevelGroundType.WATER, LevelDifficultyType.EASY },
+        { 16, false, 17, LevelGroundType.WATER, LevelDifficultyType.EASY },
+        { 17, false, 18, LevelGroundType.LAVA, LevelDifficultyType.EASY },
+        { 18, false, 20, LevelGroundType.LAVA, LevelDifficultyType.EASY },
+        { 19, false, 21, LevelGroundType.WATER, LevelDifficultyType.EASY },
+        { 20, false, 22, LevelGroundType.WATER, LevelDifficultyType.EASY },
+        { 21, false, 23, LevelGroundType.LAVA, LevelDifficultyType.EASY },
+        { 0, true, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
+        { 1, true, 3, LevelGroundType.LAVA, LevelDifficultyType.HARD },
+        { 13, true, 15, LevelGroundType.WATER, LevelDifficultyType.HARD },
+        { 14, true, 16, LevelGroundType.LAVA, LevelDifficultyType.EASY },
+        { 15, true, 18, LevelGroundType.WATER, LevelDifficultyType.EASY },
+        { 16, true, 21, LevelGroundType.LAVA, LevelDifficultyType.EASY },
+        { 17, true, 22, LevelGroundType.LAVA, LevelDifficultyType.EASY },
+        { 18, true, 2, LevelGroundType.WATER, LevelDifficultyType.HARD },
     };
 
     [Theory]
     [MemberData(nameof(ShippedCatalogue))]
-    public void ShippedCatalogue_GivesAssetGroundAndDifficultyPerPosition(int position, int asset, LevelGroundType ground, LevelDifficultyType difficulty)
+    public void ShippedCatalogue_GivesAssetGroundAndDifficultyPerPosition(int position, bool afterListZero, int asset, LevelGroundType ground, LevelDifficultyType difficulty)
     {
         var doc = new Rollway.Engine.Content.ContentStore(ContentFolder.Root).LoadScene("Scenes/Game");
         var scene = new Scene("Catalogue");
@@ -134,8 +135,34 @@ public sealed class LevelCatalogueTests : IDisposable
         {
             doc.InstantiateInto(scene);
             LevelManager m = scene.FindFirst<LevelManager>()!;
-            LevelId entry = m.EntryAt(position)!;
+            LevelId entry = m.EntryAt(position + (afterListZero ? m.levelCount : 0))!;
             Assert.Equal((asset, ground, difficulty), (entry.levelId, entry.levelGround, entry.levelDifficulty));
+        }
+        finally
+        {
+            LoadedScenes.Unload(scene);
+        }
+    }
+
+    // Level N's place in list 0 (what --level N plays), whatever comes before it; a level not in list 0 has none.
+    [Theory]
+    [InlineData(1, LevelGroundType.WATER)]
+    [InlineData(24, LevelGroundType.WATER)]
+    [InlineData(26, LevelGroundType.LAVA)]
+    [InlineData(27, LevelGroundType.WATER)]
+    public void ShippedCatalogue_FindsALevelsPositionInListZero(int level, LevelGroundType ground)
+    {
+        var doc = new Rollway.Engine.Content.ContentStore(ContentFolder.Root).LoadScene("Scenes/Game");
+        var scene = new Scene("Catalogue");
+        LoadedScenes.Add(scene);
+        try
+        {
+            doc.InstantiateInto(scene);
+            LevelManager m = scene.FindFirst<LevelManager>()!;
+            int at = m.PositionOfLevel(level)!.Value;
+            LevelId entry = m.EntryAt(at)!;
+            Assert.Equal((level, ground), (entry.levelId, entry.levelGround));
+            Assert.Null(m.PositionOfLevel(999));
         }
         finally
         {

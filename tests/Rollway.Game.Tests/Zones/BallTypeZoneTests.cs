@@ -34,24 +34,45 @@ public sealed class BallTypeZoneTests : IDisposable
         Assert.Same(Ball.BallObject.Transform, Ball.ball!.Transform.Parent);
     }
 
+    // Each change bursts the skin it takes off, with that skin's own pieces, once.
     [Theory]
-    [InlineData(0, "ball_paper", 0.2f)]
-    [InlineData(2, "ball_metal", 0.5f)]
-    public void TypeZone_WithSwap_PutsOnTheTypesSkinAndSize(int type, string skin, float radius)
+    [InlineData(0, "ball_paper", 0.2f, "BallBurst", 2, "ball_metal", 0.5f, "PaperBurst")]
+    [InlineData(2, "ball_metal", 0.5f, "BallBurst", 1, "ball_0", 0.35f, "MetalBurst")]
+    [InlineData(1, "ball_0", 0.35f, null, 0, "ball_paper", 0.2f, "BallBurst")]
+    public void TypeZones_WithSwap_PutOnEachTypesSkinAndSize_AndBurstTheOldSkin(
+        int first, string firstSkin, float firstRadius, string? firstBurst, int second, string secondSkin, float secondRadius, string secondBurst)
+    {
+        Change(first);
+        Assert.Equal(first, Ball.ballChangeTypeId);
+        Assert.Equal(firstSkin, SkinName(Ball));
+        Assert.Equal(firstRadius, Ball.ballRadius, 1e-4f);
+        Assert.Equal(new Vector3(2f * firstRadius), Ball.ball!.Transform.LocalScale);
+        Assert.Equal(firstBurst is null ? [] : new[] { firstBurst }, Bursts());
+
+        Change(second);
+        Assert.Equal(secondSkin, SkinName(Ball));
+        Assert.Equal(secondRadius, Ball.ballRadius, 1e-4f);
+        Assert.Equal(firstBurst is null ? [secondBurst] : new[] { firstBurst, secondBurst }, Bursts());
+    }
+
+    private void Change(int type)
     {
         DetectionZone zone = Zone(z =>
         {
             z.ballChangeSmall = type == 0;
+            z.ballChangeMedium = type == 1;
             z.ballChangeLarge = type == 2;
             z.ballChange = true;
         });
         zone.TriggerEnterBall();
         _run.Frames(70);
+    }
 
-        Assert.Equal(type, Ball.ballChangeTypeId);
-        Assert.Equal(skin, SkinName(Ball));
-        Assert.Equal(radius, Ball.ballRadius, 1e-4f);
-        Assert.Equal(new Vector3(2f * radius), Ball.ball!.Transform.LocalScale);
+    private string[] Bursts()
+    {
+        var bursts = new List<SliceExplodeBall>();
+        _run.M.levelsParent!.GetComponentsInChildren(bursts, includeInactive: true);
+        return [.. bursts.Select(b => b.Owner.Name)];
     }
 
     private DetectionZone Zone(Action<DetectionZone> configure)

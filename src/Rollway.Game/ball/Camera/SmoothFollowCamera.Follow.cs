@@ -154,7 +154,10 @@ public sealed partial class SmoothFollowCamera
         if (targetFinal is not null)
         {
             Vector3 p = targetFinal.Transform.Position;
-            Quaternion q = targetFinal.Transform.Rotation;
+
+            // The ball's own body tumbles as it rolls: round the ball the orbit keeps to the heading the
+            // track or the ride gave last; round any other object, to that object's rotation.
+            Quaternion q = ReferenceEquals(targetFinal, ballObject) ? targetTransformRotation : targetFinal.Transform.Rotation;
             float a = MathF.Min(finalHeight, 10f);
             targetPosition = Vector3.Lerp(targetPosition, p, MovingBall.Clamp01(m * a));
             Quaternion wanted = q * Rotations.Euler(30f, 90f + (2.5f * a * finishAnimationSign), 0f);

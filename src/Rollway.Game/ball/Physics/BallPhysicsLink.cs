@@ -148,6 +148,12 @@ public sealed class BallPhysicsLink : Component, IBallPhysics
         rigidbody ??= GetComponent<Rigidbody>();
         sphere ??= GetComponent<SphereCollider>();
         ball ??= GetComponent<MovingBall>();
+
+        // The ball's type sets its weight on this body (a metal ball shoves what a paper ball cannot).
+        if (ball is not null && rigidbody is { } body)
+        {
+            ball.setBodyMass ??= m => body.mass = m;
+        }
     }
 
     /// <summary>After a physics step, when the ball starts touching something.</summary>

@@ -6,7 +6,8 @@ namespace com.kest.game;
 
 /// <summary>
 /// Dresses the track pieces under its object in the level's deck colour (banded deck material,
-/// ice for icy pieces, amber stripes for pieces that move, white for rails-only pieces); the materials in the level file are the plain fallback.
+/// ice for icy pieces, amber stripes for pieces that move, white for fence pieces); the materials in the level
+/// file are the plain fallback, and see-through pieces keep theirs.
 /// </summary>
 public sealed class TrackLook : Component
 {
@@ -24,13 +25,16 @@ public sealed class TrackLook : Component
         Owner.GetComponentsInChildren(pieces, includeInactive: true);
         foreach (CurvePlatform piece in pieces)
         {
-            if (piece.GetComponent<MeshRenderer>() is not { } renderer)
+            // See-through pieces (a tube's glass) keep the material the level gives them.
+            if (piece.GetComponent<MeshRenderer>() is not { } renderer
+                || renderer.SharedMaterial is { RenderQueue: >= Shader.TransparentQueue })
             {
                 continue;
             }
 
-            bool deckPiece = piece.platformShapes.Count > 0 && piece.platformShapes[0] is { isPlatform: true };
-            renderer.SharedMaterial = !deckPiece ? rail : MovingTrack.IsMoving(piece) ? moving : piece.platformType == PlatformType.ICE ? ice : deck;
+            // Fence pieces are white; decks and tube floors wear the deck colour.
+            bool fencePiece = piece.platformShapes.Count > 0 && piece.platformShapes[0] is { isFence: true };
+            renderer.SharedMaterial = fencePiece ? rail : MovingTrack.IsMoving(piece) ? moving : piece.platformType == PlatformType.ICE ? ice : deck;
         }
     }
 }
