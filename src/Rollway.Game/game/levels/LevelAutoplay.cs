@@ -164,16 +164,35 @@ public sealed class LevelAutoplay : Component
         pilot.Obstacles = MovingObstacle.FromLevel(gm.levelObject, path, ball.ballRadius);
     }
 
-    /// <summary>The centre line of the level's deck pieces (rails-only pieces left out).</summary>
+    /// <summary>The centre line of the level's deck pieces and the pieces its ride zones ride (rails-only pieces and tube glass left out).</summary>
     public static TrackPath DeckPath(SceneObject level)
     {
         ArgumentNullException.ThrowIfNull(level);
         var all = new List<CurvePlatform>();
         level.GetComponentsInChildren(all);
+
+        // A tube's floor is no deck, but the ball rides along it: the pieces of ride zones count too.
+        var zones = new List<DetectionZone>();
+        level.GetComponentsInChildren(zones, includeInactive: true);
+        var ridden = new HashSet<CurvePlatform>();
+        foreach (DetectionZone zone in zones)
+        {
+            if (zone.useSplineAnimation)
+            {
+                foreach (CurvePlatform piece in zone.platforms)
+                {
+                    if (piece is not null)
+                    {
+                        ridden.Add(piece);
+                    }
+                }
+            }
+        }
+
         var decks = new List<CurvePlatform>(all.Count);
         foreach (CurvePlatform piece in all)
         {
-            if (piece.platformShapes.Count > 0 && piece.platformShapes[0] is { isPlatform: true })
+            if ((piece.platformShapes.Count > 0 && piece.platformShapes[0] is { isPlatform: true }) || ridden.Contains(piece))
             {
                 decks.Add(piece);
             }

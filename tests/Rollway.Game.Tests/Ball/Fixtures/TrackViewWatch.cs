@@ -174,6 +174,12 @@ internal sealed class TrackViewWatch
                 continue;
             }
 
+            // The pieces of the ball's own burst (its skin bursting as it changes type) are the ball's show, not a wall.
+            if (r.Owner.GetComponent<IBurstPiece>() is not null && OwnBurst(r.Transform))
+            {
+                continue;
+            }
+
             if (Opacity(r) < OpaqueEnough || !r.WorldBounds.IntersectsSegment(from, to))
             {
                 continue;
@@ -186,6 +192,19 @@ internal sealed class TrackViewWatch
         }
 
         return null;
+    }
+
+    private static bool OwnBurst(Transform piece)
+    {
+        for (Transform? t = piece; t is not null; t = t.Parent)
+        {
+            if (t.Owner.GetComponent<SliceExplodeBall>() is { } burst)
+            {
+                return burst.currentBall;
+            }
+        }
+
+        return false;
     }
 
     // What the renderer draws: opaque queues hide fully, transparent ones by their colour's alpha.
