@@ -102,6 +102,7 @@ internal sealed class DesktopHost : IGameHost, IDisposable
 
         _renderer = new SceneRenderer(content);
         _font = FontAtlas.Finish(content, font);
+        _renderer.WorldFont = _font;
         StartupTimeline.Mark("font");
         _measurer = new FontTextMeasurer(_font);
         _ui = new UiPainter(_font, _renderer);

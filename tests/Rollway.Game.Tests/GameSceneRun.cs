@@ -17,11 +17,19 @@ internal sealed class GameSceneRun : IDisposable
     private readonly bool _ownsDataDir;
 
     /// <param name="dataDir">A data folder to reuse (a second run of the same install); by default a fresh one, deleted afterwards.</param>
-    public GameSceneRun(int? level = 1, bool autoplay = false, bool exitOnComplete = false, bool fixedDt = true, Action<Scene>? attachServices = null, string? dataDir = null, int? quality = null)
+    public GameSceneRun(int? level = 1, bool autoplay = false, bool exitOnComplete = false, bool fixedDt = true, Action<Scene>? attachServices = null, string? dataDir = null, int? quality = null, bool ageNotice = false)
     {
         _ownsDataDir = dataDir is null;
         _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "rollway-gamescene-" + Guid.NewGuid().ToString("N"));
         SaveManager.Unload();
+        if (!ageNotice)
+        {
+            // The first run's age notice holds time still until a player closes it; tests of other
+            // things play as a returning player, the notice's own tests ask for it.
+            DataPaths.PersistentDataPath = _dataDir;
+            SaveManager.SetInt(AgeNoticeFirstRun.SeenKey, 1);
+        }
+
         var options = new HostOptions
         {
             DataDir = _dataDir,

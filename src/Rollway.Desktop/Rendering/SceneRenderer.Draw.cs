@@ -101,6 +101,7 @@ internal sealed partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         DrawParticles(scene, camera);
+        DrawWorldTexts(scene, camera);
         // Back to Raylib's own state: its 2D drawing winds counter-clockwise.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);

@@ -43,6 +43,9 @@ public sealed class LevelAutoplay : Component
     /// <summary>The consent menu's agree button.</summary>
     public string consentButtonPath = "UI/Consent/Card/Agree";
 
+    /// <summary>The age notice's close button.</summary>
+    public string ageNoticeButtonPath = "UI/AgeNotice/Card/Ok";
+
     /// <summary>The host asked to stop; null in tests that only watch.</summary>
     [NonSerialized]
     public IGameHost? host;
@@ -60,6 +63,7 @@ public sealed class LevelAutoplay : Component
     private float _waitTap;
     private float _waitComplete;
     private float _waitConsent;
+    private float _waitAgeNotice;
     private bool _claimed;
     private SceneObject? _consentButton;
     private bool _consentLooked;
@@ -77,7 +81,7 @@ public sealed class LevelAutoplay : Component
             return;
         }
 
-        if (AnswerConsent() || AdvertPlaying(gm))
+        if (AnswerConsent() || CloseAgeNotice() || AdvertPlaying(gm))
         {
             return;
         }
@@ -220,6 +224,24 @@ public sealed class LevelAutoplay : Component
         {
             _waitConsent = 0f;
             agree.GetComponent<Button>()?.Click();
+        }
+
+        return true;
+    }
+
+    // The first run's age notice holds time still until it is closed; the autopilot reads it a moment first.
+    private bool CloseAgeNotice()
+    {
+        if (Scene.Find(ageNoticeButtonPath) is not { ActiveInHierarchy: true } ok)
+        {
+            return false;
+        }
+
+        _waitAgeNotice += Time.UnscaledDeltaTime;
+        if (_waitAgeNotice > consentSeconds)
+        {
+            _waitAgeNotice = 0f;
+            ok.GetComponent<Button>()?.Click();
         }
 
         return true;

@@ -29,7 +29,11 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(director);
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(store);
-        LocalizationManager.RequestedLanguage = host.Options.Language;
+        if (host.Options.Language is { } language)
+        {
+            LocalizationManager.RequestedLanguage = language;
+        }
+
         LocalizedTexts.Store = store;
         director.Register(new DocumentSceneSource(LoadingSceneName, "Scenes/" + LoadingSceneName, store, host.AttachServices));
         director.Register(new GameSceneSource(store, host));

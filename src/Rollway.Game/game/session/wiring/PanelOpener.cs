@@ -49,6 +49,18 @@ public sealed class PanelOpener : Component
             return;
         }
 
+        // The run's loading screen fades away first; a first run's age notice is closed as a player would.
+        if (Scene.FindFirst<LoadingScreenBarSystem>() is not null)
+        {
+            return;
+        }
+
+        if (Scene.Find("UI/AgeNotice/Card/Ok") is { ActiveInHierarchy: true } ageNotice)
+        {
+            ageNotice.GetComponent<Button>()?.Click();
+            return;
+        }
+
         _started = true;
         StartTask(Open(gm));
     }

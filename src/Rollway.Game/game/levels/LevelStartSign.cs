@@ -1,0 +1,69 @@
+using Rollway.Engine.Maths;
+using Rollway.Engine.Rendering;
+using Rollway.Engine.Scenes;
+
+namespace com.kest.game;
+
+/// <summary>
+/// Puts the sign with the level's title and number ("关卡 7", translated like every text) over the
+/// track a little after the start of every level: after each build a copy of <see cref="sign"/>
+/// joins the level (so it goes with it, and fades like the level's other objects when it comes
+/// between the camera and the ball), on the deck <see cref="ahead"/> units past the first
+/// checkpoint, facing along the track so the camera behind the ball reads it.
+/// </summary>
+public sealed class LevelStartSign : Component
+{
+    /// <summary>The sign's template; its first <see cref="WorldText"/> gets the title and number.</summary>
+    public SceneObject? sign;
+
+    /// <summary>Units along the track from the first checkpoint to the sign.</summary>
+    public float ahead = 12f;
+
+    private SceneObject? _placedFor;
+    private int _numberShown = -1;
+
+    /// <summary>The sign of the level built last, or null.</summary>
+    public SceneObject? Current { get; private set; }
+
+    /// <summary>Every frame: follows a new level build and a changed level number.</summary>
+    protected override void OnFrame()
+    {
+        GameManager? m = GameManager.Instance;
+        SceneObject? level = m?.levelObject;
+        if (level != _placedFor)
+        {
+            _placedFor = level;
+            _numberShown = -1;
+            Current = level is not null && sign is not null ? Place(level, sign) : null;
+        }
+
+        if (m is not null && Current is { IsDestroyed: false } placed && m.levelId != _numberShown
+            && placed.GetComponentInChildren<WorldText>() is { } label)
+        {
+            _numberShown = m.levelId;
+            string title = m.levelType == LevelType.BONUS ? "奖励关卡" : "关卡";
+            label.text = LocalizedTexts.Tr(title) + " " + (m.levelId + 1).ToString(System.Globalization.CultureInfo.CurrentCulture);
+        }
+    }
+
+    // On the deck past the first checkpoint, turned so that +Z runs along the track and +Y is the deck's up.
+    private SceneObject? Place(SceneObject level, SceneObject template)
+    {
+        if (level.GetComponent<Level>()?.checkPointFirst is not { } start)
+        {
+            return null;
+        }
+
+        TrackPath path = TrackPath.FromLevel(level);
+        if (path.Points.Count == 0)
+        {
+            return null;
+        }
+
+        TrackPoint at = path.At(path.Points[path.Closest(start.Transform.Position, 0)].distance + ahead);
+        SceneObject copy = Scene.Instantiate(template, level.Transform);
+        copy.Transform.Position = at.position;
+        copy.Transform.Rotation = Rotations.LookRotation(at.forward, at.up);
+        return copy;
+    }
+}

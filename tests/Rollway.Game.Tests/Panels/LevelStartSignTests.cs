@@ -1,0 +1,37 @@
+using System.Numerics;
+using com.kest.game;
+using Rollway.Engine.Maths;
+using Rollway.Engine.Rendering;
+using Rollway.Engine.Scenes;
+
+namespace Rollway.Game.Tests.Panels;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class LevelStartSignTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void AfterABuild_TheSignStandsOnTheTrackPastTheStart_FacingAlongIt_WithTheLevelNumber(int level)
+    {
+        using var run = new GameSceneRun(level);
+        Assert.True(run.WaitForTap(), $"level {level} was not built");
+        run.Frames(2);
+
+        LevelStartSign signs = run.Scene.FindFirst<LevelStartSign>()!;
+        SceneObject sign = signs.Current!;
+        Assert.True(sign.ActiveInHierarchy);
+        Assert.Same(run.M.levelObject, sign.Parent);
+        Assert.Equal("关卡 " + level, sign.GetComponentInChildren<WorldText>()!.text);
+
+        TrackPath path = TrackPath.FromLevel(run.M.levelObject!);
+        Vector3 start = run.M.levelObject!.GetComponent<Level>()!.checkPointFirst!.Transform.Position;
+        int near = path.Closest(sign.Transform.Position, 0);
+        TrackPoint on = path.Points[near];
+        Assert.True(Vector3.Distance(on.position, sign.Transform.Position) < 0.2f, "the sign is not on the track");
+        float along = on.distance - path.Points[path.Closest(start, 0)].distance;
+        Assert.InRange(along, signs.ahead - 0.5f, signs.ahead + 0.5f);
+        Vector3 facing = Rotations.Rotate(sign.Transform.Rotation, Vector3.UnitZ);
+        Assert.True(Vector3.Dot(facing, on.forward) > 0.98f, "the sign does not face along the track");
+    }
+}
