@@ -95,6 +95,7 @@ public static partial class LevelAssetBuilder
         WriteHazards(w, r, chain, root);
         WriteObstacles(w, r, chain, root);
         WriteRides(w, r, chain, root);
+        WriteSigns(w, r, chain);
         WriteGround(w, chain, lift);
         w.WriteEndArray();
         w.WriteEndObject();

@@ -88,6 +88,7 @@ public static partial class LevelAssetBuilder
         ValidateMoving(recipe, chain);
         ValidateHazards(recipe, chain);
         ValidateObstacles(recipe, chain);
+        ValidateSigns(recipe, chain);
         if (!start)
         {
             throw RecipeParser.Fail(recipe.File, recipe.Pieces[0].Line, "no checkpoint within the first 3 units (the ball's start)");

@@ -58,9 +58,15 @@ internal sealed partial class SceneRenderer
             Matrix4x4 world = t.Owner.Transform.LocalToWorld;
             float scale = t.size / font.BaseSize;
             float width = LineWidth(font, shown) * scale;
+            if (t.maxWidth > 0f && width > t.maxWidth)
+            {
+                scale *= t.maxWidth / width;
+                width = t.maxWidth;
+            }
+
             if (t.outlineWidth > 0f && t.outlineColor.A > 0f)
             {
-                float o = t.outlineWidth * t.size;
+                float o = t.outlineWidth * t.size * (scale * font.BaseSize / t.size);
                 foreach (Vector2 d in OutlineDirections)
                 {
                     DrawLine(font, shown, world, scale, width, d * o, RaylibConvert.ToRaylib(t.outlineColor));

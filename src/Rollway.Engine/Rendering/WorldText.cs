@@ -20,6 +20,9 @@ public sealed class WorldText : Component
     /// <summary>Height of a line in world units.</summary>
     public float size = 1f;
 
+    /// <summary>Widest the line may be, world units: a longer line is drawn smaller to fit; 0 = no limit.</summary>
+    public float maxWidth;
+
     public Color color = Color.White;
 
     /// <summary>Colour of the outline around each glyph.</summary>

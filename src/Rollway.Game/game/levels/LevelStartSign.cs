@@ -17,7 +17,7 @@ public sealed class LevelStartSign : Component
     public SceneObject? sign;
 
     /// <summary>Units along the track from the first checkpoint to the sign.</summary>
-    public float ahead = 12f;
+    public float ahead = 8f;
 
     private SceneObject? _placedFor;
     private int _numberShown = -1;
