@@ -17,6 +17,7 @@ uniform vec3 u_ambient;
 uniform vec3 u_cameraPosition;
 uniform vec4 u_fogColor;
 #include "Fog.glsl"
+#include "BallShadow.glsl"
 
 out vec4 finalColor;
 
@@ -31,7 +32,8 @@ void main()
     vec3 h = normalize(l + v);
     float gloss = clamp(_Glossiness, 0.0, 1.0);
     float specular = gloss * pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * step(0.0, ndl);
-    vec3 color = albedo.rgb * (u_ambient + u_sunColor * diffuse + clamp(_Emission, 0.0, 1.0)) + u_sunColor * specular * 0.6;
+    float shade = ballShadow(fragPosition, n);
+    vec3 color = albedo.rgb * ((u_ambient + u_sunColor * diffuse) * shade + clamp(_Emission, 0.0, 1.0)) + u_sunColor * specular * 0.6 * shade;
     float f = fogFactor(length(fragPosition - u_cameraPosition));
     finalColor = vec4(mix(color, u_fogColor.rgb, f), albedo.a);
 }

@@ -57,7 +57,7 @@ internal sealed class TextureCache : IDisposable
         gpu = texture is EngineTexture2D t2 ? Load(t2) : White;
         if (gpu.Id != White.Id)
         {
-            Raylib.SetTextureFilter(gpu, texture.FilterMode == Engine.Rendering.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            Smooth(ref gpu, texture.FilterMode);
             Raylib.SetTextureWrap(gpu, texture.WrapMode == Engine.Rendering.TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         }
 
@@ -69,6 +69,24 @@ internal sealed class TextureCache : IDisposable
         _textures[texture] = gpu;
         _versions[texture] = texture.Version;
         return gpu;
+    }
+
+    // Smooth textures get mipmaps and trilinear filtering, so a skin or a banner seen small or at a
+    // slant stays calm instead of shimmering; point-filtered ones keep their hard texels.
+    private static void Smooth(ref Texture2D gpu, Engine.Rendering.FilterMode filter)
+    {
+        if (filter == Engine.Rendering.FilterMode.Point)
+        {
+            Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+            return;
+        }
+
+        if (gpu.Mipmaps <= 1)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+        }
+
+        Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
     }
 
     /// <summary>The render target of <paramref name="rt"/>, made on first use.</summary>
