@@ -1,7 +1,8 @@
 #version 330
 // Vertex colour x _Color x _MainTex, lit by the sun (wrapped so sides never go black) and the
 // sky's ambient, with a soft highlight and fog towards the horizon colour. _Emission (0..1) adds the
-// albedo back unlit, so pickups stay bright on faces the sun does not reach.
+// albedo back unlit, so pickups stay bright on faces the sun does not reach. _RimLight (0..1) lights
+// the edges that turn away from the viewer, so round metal (coins) reads against any background.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec4 fragColor;
@@ -11,6 +12,7 @@ uniform sampler2D texture0;
 uniform vec4 _Color;
 uniform float _Glossiness;
 uniform float _Emission;
+uniform float _RimLight;
 uniform vec3 u_sunDirection;   // direction the light travels, world space
 uniform vec3 u_sunColor;       // colour x intensity
 uniform vec3 u_ambient;
@@ -34,6 +36,8 @@ void main()
     float specular = gloss * pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * step(0.0, ndl);
     float shade = ballShadow(fragPosition, n);
     vec3 color = albedo.rgb * ((u_ambient + u_sunColor * diffuse) * shade + clamp(_Emission, 0.0, 1.0)) + u_sunColor * specular * 0.6 * shade;
+    float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * clamp(_RimLight, 0.0, 1.0);
+    color += (albedo.rgb * 0.6 + vec3(0.4)) * (u_sunColor * 0.7 + u_ambient) * rim;
     float f = fogFactor(length(fragPosition - u_cameraPosition));
     finalColor = vec4(mix(color, u_fogColor.rgb, f), albedo.a);
 }

@@ -42,7 +42,7 @@ internal sealed partial class SceneRenderer
         Rlgl.Begin((int)DrawMode.Quads);
         foreach (ParticleSystem system in _particleSystems)
         {
-            if (!system.IsActiveAndEnabled || (camera.cullingMask & (1 << system.Owner.Layer)) == 0)
+            if (!system.IsActiveAndEnabled || system.confetti || (camera.cullingMask & (1 << system.Owner.Layer)) == 0)
             {
                 continue;
             }
@@ -66,8 +66,46 @@ internal sealed partial class SceneRenderer
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+        DrawConfetti(camera, right, up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    // Confetti: hard-edged paper squares, each turning in the view and flipping as it falls (its
+    // width swings through zero), in the colour it was born with.
+    private void DrawConfetti(EngineCamera camera, Vector3 right, Vector3 up)
+    {
+        Rlgl.SetTexture(_textures.White.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        foreach (ParticleSystem system in _particleSystems)
+        {
+            if (!system.IsActiveAndEnabled || !system.confetti || (camera.cullingMask & (1 << system.Owner.Layer)) == 0)
+            {
+                continue;
+            }
+
+            ReadOnlySpan<Particle> particles = system.Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly Particle p = ref particles[i];
+                float turn = (p.Seed * MathF.Tau) + (p.Age * (1.5f + (3f * p.Seed)));
+                float flip = MathF.Cos((p.Seed * 11f) + (p.Age * (7f + (6f * p.Seed))));
+                Vector3 a = ((right * MathF.Cos(turn)) + (up * MathF.Sin(turn))) * (p.Size * 0.5f * MathF.Max(0.15f, MathF.Abs(flip)));
+                Vector3 b = ((up * MathF.Cos(turn)) - (right * MathF.Sin(turn))) * (p.Size * 0.35f);
+                float shade = flip > 0f ? 1f : 0.78f;
+                Raylib_cs.Color c = RaylibConvert.ToRaylib(new Engine.Rendering.Color(p.Color.R * shade, p.Color.G * shade, p.Color.B * shade, p.Color.A));
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Corner(p.Position - a - b, 0f, 1f);
+                Corner(p.Position - a + b, 0f, 0f);
+                Corner(p.Position + a + b, 1f, 0f);
+                Corner(p.Position + a - b, 1f, 1f);
+                ParticlesDrawn++;
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static void Corner(Vector3 at, float u, float v)

@@ -14,4 +14,10 @@ public struct Particle
 
     /// <summary>Colour as drawn now (start colour, speed and age fades applied).</summary>
     public Color Color;
+
+    /// <summary>Colour the particle was born with (the start colour, or its pick from the palette).</summary>
+    public Color BirthColor;
+
+    /// <summary>A random number in 0..1 fixed at birth (confetti: the phase and speed of its tumble).</summary>
+    public float Seed;
 }

@@ -58,6 +58,18 @@ public sealed class ParticleSystem : Component
     /// <summary>Speeds mapped onto the gradient's 0 and 1.</summary>
     public Vector2 colorBySpeedRange = new(0f, 1f);
 
+    /// <summary>Colours a particle picks from at random at birth (empty: every particle takes <see cref="startColor"/>).</summary>
+    public List<Color> palette = [];
+
+    /// <summary>Share of its speed a particle loses per second to the air (0 = none), so paper flutters down.</summary>
+    public float drag;
+
+    /// <summary>Birth speed varies at random by up to this share either way (0 = all the same).</summary>
+    public float startSpeedSpread;
+
+    /// <summary>Drawn as small paper squares that tumble as they fall, instead of soft round dots.</summary>
+    public bool confetti;
+
     /// <summary>Seed of the emitter's random numbers (same seed, same particles).</summary>
     public int randomSeed = 1;
 
@@ -229,13 +241,17 @@ public sealed class ParticleSystem : Component
         Vector3 up = OwnerOrNull?.Transform.Up ?? Vector3.UnitY;
         Vector3 offset = RandomInSphere(_random) * shapeRadius;
         Vector3 dir = RandomInCone(_random, up, coneAngle * (MathF.PI / 180f));
+        float speed = startSpeed * (1f + (startSpeedSpread * ((_random.NextSingle() * 2f) - 1f)));
+        Color birth = palette.Count > 0 ? palette[_random.Next(palette.Count)] : startColor;
         ref Particle p = ref _particles[particleCount++];
         p = new Particle
         {
             Position = origin + offset,
-            Velocity = dir * startSpeed,
+            Velocity = dir * speed,
             Lifetime = MathF.Max(1e-3f, startLifetime),
             Size = startSize,
+            BirthColor = birth,
+            Seed = _random.NextSingle(),
         };
         p.Color = ColorOf(p);
     }
@@ -256,6 +272,11 @@ public sealed class ParticleSystem : Component
             }
 
             p.Velocity += gravity * dt;
+            if (drag > 0f)
+            {
+                p.Velocity *= MathF.Max(0f, 1f - (drag * dt));
+            }
+
             p.Position += p.Velocity * dt;
             p.Color = ColorOf(p);
             i++;
@@ -264,7 +285,7 @@ public sealed class ParticleSystem : Component
 
     private Color ColorOf(in Particle p)
     {
-        Color c = startColor;
+        Color c = p.BirthColor;
         if (colorBySpeedEnabled)
         {
             float span = colorBySpeedRange.Y - colorBySpeedRange.X;

@@ -8,7 +8,7 @@ namespace Rollway.Engine.Meshes;
 /// the origin, with normals, UVs and a vertex colour. Front faces wind clockwise seen from outside
 /// (the renderer's convention), so <see cref="Mesh.RecalculateNormals"/> points outwards.
 /// </summary>
-public static class MeshPrimitives
+public static partial class MeshPrimitives
 {
     /// <summary>A box of <paramref name="size"/>, flat-shaded (4 vertices a face).</summary>
     public static Mesh Box(Vector3 size, Color color, string name = "Box")

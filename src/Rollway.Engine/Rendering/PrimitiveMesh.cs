@@ -13,7 +13,10 @@ public sealed class PrimitiveMesh : Component
     /// <summary>Which shape; read when the component is created.</summary>
     public PrimitiveShape shape = PrimitiveShape.Box;
 
-    /// <summary>Size in world units: box edges; sphere diameter (x); plane width and depth (x, z); cylinder diameter (x) and height (y).</summary>
+    /// <summary>
+    /// Size in world units: box edges; sphere diameter (x); plane width and depth (x, z); cylinder and
+    /// coin diameter (x) and height (y); arch tube thickness (x), rise (y) and span between its feet (z).
+    /// </summary>
     public Vector3 size = Vector3.One;
 
     /// <summary>Vertex colour of the whole shape (materials tint it further).</summary>
@@ -41,6 +44,8 @@ public sealed class PrimitiveMesh : Component
         PrimitiveShape.Sphere => Striped(MeshPrimitives.Sphere(size.X * 0.5f, color, Math.Max(3, segments), Math.Max(2, segments * 2 / 3))),
         PrimitiveShape.Plane => MeshPrimitives.Plane(size.X, size.Z, color, Math.Clamp(segments / 8, 1, 64)),
         PrimitiveShape.Cylinder => MeshPrimitives.Cylinder(size.X * 0.5f, size.Y, color, Math.Max(3, segments)),
+        PrimitiveShape.Coin => MeshPrimitives.Coin(size.X * 0.5f, size.Y, color, Math.Max(12, segments)),
+        PrimitiveShape.Arch => MeshPrimitives.Arch(size.X, size.Y, size.Z, color, Math.Max(4, segments)),
         _ => MeshPrimitives.Box(size, color),
     };
 

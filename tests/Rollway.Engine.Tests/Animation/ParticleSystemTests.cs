@@ -138,4 +138,48 @@ public sealed class ParticleSystemTests
 
         Assert.All(ps.Particles.ToArray(), p => Assert.Equal(0f, p.Color.G));
     }
+
+    // Confetti: each particle keeps one colour of the palette for life (only its fade changes), the
+    // palette's colours all turn up, and the air slows the paper so it falls slower than it flew.
+    [Fact]
+    public void Palette_GivesEachParticleOneOfItsColoursForLife()
+    {
+        Color[] colours = [new(1f, 0f, 0f), new(0f, 1f, 0f), new(0f, 0f, 1f)];
+        (Scene scene, ParticleSystem ps) = Build(p =>
+        {
+            p.playOnCreate = false;
+            p.palette = [.. colours];
+            p.startSpeed = 0f;
+            p.startLifetime = 5f;
+        });
+        scene.Tick(0.05f);
+        ps.Emit(60);
+        Color[] born = ps.Particles.ToArray().Select(p => p.Color with { A = 1f }).ToArray();
+        Assert.All(born, c => Assert.Contains(c, colours));
+        Assert.Equal(3, born.Distinct().Count());
+
+        Run(scene, 1f);
+        Color[] later = ps.Particles.ToArray().Select(p => p.Color with { A = 1f }).ToArray();
+        Assert.Equal(born, later);
+    }
+
+    [Theory]
+    [InlineData(0f, 10f)]
+    [InlineData(3f, 2f)] // 0.85 of its speed kept per 0.05 s step, ten steps
+    public void Drag_SlowsParticlesOverTime(float drag, float fastestAfterHalfASecond)
+    {
+        (Scene scene, ParticleSystem ps) = Build(p =>
+        {
+            p.playOnCreate = false;
+            p.startSpeed = 10f;
+            p.coneAngle = 0f;
+            p.drag = drag;
+            p.startLifetime = 5f;
+        });
+        scene.Tick(0.05f);
+        ps.Emit(5);
+        Run(scene, 0.5f);
+        float fastest = ps.Particles.ToArray().Max(p => p.Velocity.Length());
+        Assert.InRange(fastest, fastestAfterHalfASecond * 0.8f, fastestAfterHalfASecond * 1.05f);
+    }
 }

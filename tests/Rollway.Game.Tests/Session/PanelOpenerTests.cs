@@ -51,6 +51,7 @@ public sealed class PanelOpenerTests : IDisposable
         { "complete", "UI/Complete" },
         { "out-of-lives", "UI/NoBalls" },
         { "play-again", "UI/RaceStart" },
+        { "respawn", "UI/TapToPlay" },
         { "rate-us", "UI/RateUs" },
         { "advert", "rewarded" },
         { "interstitial", "interstitial" },
@@ -97,6 +98,19 @@ public sealed class PanelOpenerTests : IDisposable
         Assert.Equal(0, gm.health);
         Assert.Equal(gm.healthFirst, gm.levelDatas!.level_health_down);
         Assert.False(gm.movingBall!.BallObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void OpenPanel_Respawn_CostsOneLifeAndWaitsForTheTapAtTheCheckpoint()
+    {
+        HeadlessHost host = Start("respawn");
+
+        host.Run(240);
+
+        GameManager gm = GameManager.Instance!;
+        Assert.Equal(gm.healthFirst - 1, gm.health);
+        Assert.Equal(GameManager.GameState.Create, gm.gameState);
+        Assert.True(gm.movingBall!.BallObject.ActiveSelf);
     }
 
     [Theory]

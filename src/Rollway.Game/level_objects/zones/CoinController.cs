@@ -14,6 +14,9 @@ public sealed class CoinController : Component
     /// <summary>Ends the bobbing.</summary>
     public bool stop;
 
+    /// <summary>How fast a taken coin leaps up while it swells and vanishes, in units per second.</summary>
+    public float pickUpRise = 6f;
+
     [NonSerialized]
     private bool _picked;
 
@@ -102,11 +105,16 @@ public sealed class CoinController : Component
     private IEnumerator ScaleDownThenDestroy()
     {
         Vector3 n = Owner.Transform.LocalScale;
+        stop = true;
         for (float t = 1f; t > 0f; t -= Time.FrameDeltaTime)
         {
             float u = t - 0.75f;
             float k = MathF.Max(0f, 2f - (4f * 4f * u * u));
             Owner.Transform.LocalScale = n * k;
+
+            // The swell happens above the ball, not over it: the coin leaps up as it is taken.
+            Vector3 p = Owner.Transform.LocalPosition;
+            Owner.Transform.LocalPosition = p with { Y = p.Y + (pickUpRise * Time.FrameDeltaTime) };
             yield return null;
         }
 

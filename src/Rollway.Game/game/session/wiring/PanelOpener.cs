@@ -18,7 +18,7 @@ public sealed class PanelOpener : Component
     /// <summary>The panels the option can open.</summary>
     public static readonly IReadOnlyList<string> Panels =
     [
-        "settings", "levels", "pause", "complete", "out-of-lives", "play-again", "rate-us", "advert", "interstitial", "banner",
+        "settings", "levels", "pause", "complete", "out-of-lives", "play-again", "respawn", "rate-us", "advert", "interstitial", "banner",
     ];
 
     /// <summary>The host that asked; told to stop when the panel cannot be reached.</summary>
@@ -91,6 +91,7 @@ public sealed class PanelOpener : Component
 
     private IEnumerable<Func<bool>> Walk(GameManager gm)
     {
+        yield return AgreeIfAsked();
         switch (panel)
         {
             case "settings":
@@ -135,6 +136,16 @@ public sealed class PanelOpener : Component
 
                 yield return Press("UI/Complete/Card/Replay");
                 break;
+            case "respawn":
+                // What a player sees after a fall: the ball back at its checkpoint, waiting for the tap.
+                yield return Press("UI/TapToPlay");
+                for (int i = 0; i < 60; i++)
+                {
+                    yield return Wait;
+                }
+
+                yield return Fall(gm);
+                break;
             case "rate-us":
                 yield return Do(() => gm.RateUsMenu(true));
                 break;
@@ -152,6 +163,17 @@ public sealed class PanelOpener : Component
                 break;
         }
     }
+
+    // A first run asks for consent before anything else; the walk agrees as a player would.
+    private Func<bool> AgreeIfAsked() => () =>
+    {
+        if (Scene.Find("UI/Consent") is { ActiveInHierarchy: true } && Scene.Find("UI/Consent/Card/Agree")?.GetComponent<Button>() is { } agree)
+        {
+            agree.Click();
+        }
+
+        return true;
+    };
 
     private static Func<bool> Do(Action action) => () =>
     {
