@@ -24,7 +24,9 @@ public sealed class GameSceneSource(ContentStore store, IGameHost host) : IScene
         ArgumentNullException.ThrowIfNull(progress);
         ContentRequest<SceneDocument> request = store.LoadAsync<SceneDocument>(GameBootstrap.GameScenePath);
         SceneDocument document = Await(request, progress, 0f, DocumentShare);
+        StartupTimeline.Mark("game scene read");
         SceneObject? level = ReadFirstLevel(document, progress);
+        StartupTimeline.Mark("first level read");
         progress(1f);
         return new Prepared(document, level);
     }
@@ -32,6 +34,7 @@ public sealed class GameSceneSource(ContentStore store, IGameHost host) : IScene
     public Scene Activate(object? prepared)
     {
         Scene scene = GameBootstrap.Start(store, host);
+        StartupTimeline.Mark("game scene built");
 
         // The level read ahead is in the store's cache and the level catalogue holds it now.
         GC.KeepAlive(prepared);

@@ -15,6 +15,7 @@ public sealed class StartupWatch : Component
     /// <summary>Timeline mark of the loading screen's end.</summary>
     public const string LoadingGoneMark = "loading screen gone";
 
+    private bool _built;
     private bool _playable;
     private bool _loadingGone;
 
@@ -23,6 +24,12 @@ public sealed class StartupWatch : Component
 
     protected override void OnFrame()
     {
+        if (!_built && GameManager.Instance?.levelObject is not null)
+        {
+            _built = true;
+            StartupTimeline.Mark("level built");
+        }
+
         if (!_playable && GameManager.Instance is { } m && m.levelObject is not null && m.gameState == GameManager.GameState.Create
             && m.tapToPlayUI is { ActiveInHierarchy: true } && m.Restart_UI is not { ActiveInHierarchy: true })
         {
