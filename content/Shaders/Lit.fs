@@ -38,6 +38,8 @@ void main()
     vec3 color = albedo.rgb * ((u_ambient + u_sunColor * diffuse) * shade + clamp(_Emission, 0.0, 1.0)) + u_sunColor * specular * 0.6 * shade;
     float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * clamp(_RimLight, 0.0, 1.0);
     color += (albedo.rgb * 0.6 + vec3(0.4)) * (u_sunColor * 0.7 + u_ambient) * rim;
+    // A soft shoulder instead of a hard clip: sunlit pale and saturated tops keep their shading.
+    color = mix(color, 0.82 + 0.18 * (1.0 - exp(-(color - 0.82) / 0.18)), step(0.82, color));
     float f = fogFactor(length(fragPosition - u_cameraPosition));
     finalColor = vec4(mix(color, u_fogColor.rgb, f), albedo.a);
 }

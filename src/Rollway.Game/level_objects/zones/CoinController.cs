@@ -15,7 +15,7 @@ public sealed class CoinController : Component
     public bool stop;
 
     /// <summary>How fast a taken coin leaps up while it swells and vanishes, in units per second.</summary>
-    public float pickUpRise = 6f;
+    public float pickUpRise = 2f;
 
     [NonSerialized]
     private bool _picked;
