@@ -138,7 +138,7 @@ public static partial class LevelAssetBuilder
                 continue;
             }
 
-            WritePiece(w, $"P{i:00}", p, chain.Positions[i], chain.Rotations[i], profiles, false, false, r.Color, cameraRotator: CameraRotatorAfterMoving(r, i), camera: p.Camera);
+            WritePiece(w, $"P{i:00}", p, chain.Positions[i], chain.Rotations[i], profiles, false, false, r.Color, moreComponents: MorphComponents(r, i), children: RiderChildren(r, chain, i), cameraRotator: CameraRotatorAfterMoving(r, i), camera: p.Camera);
             if (p.Tube)
             {
                 WriteTubeCanopy(w, chain, p, i);

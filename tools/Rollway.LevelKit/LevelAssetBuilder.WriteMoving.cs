@@ -130,11 +130,15 @@ public static partial class LevelAssetBuilder
                 throw RecipeParser.Fail(r.File, e.Line, $"piece {e.Piece}: expected 0 to {r.Pieces.Count - 1}");
             }
 
-            if (!r.Movers.ContainsKey(e.Piece))
+            if (e.Action == "morph" ? !r.Morphs.ContainsKey(e.Piece) : !r.Movers.ContainsKey(e.Piece))
             {
-                throw RecipeParser.Fail(r.File, e.Line, $"'{e.Action}' acts on a moving piece, and piece {e.Piece} has no 'move' line");
+                throw RecipeParser.Fail(r.File, e.Line, e.Action == "morph"
+                    ? $"'morph' acts on a piece that changes shape, and piece {e.Piece} has no 'morph' line"
+                    : $"'{e.Action}' acts on a moving piece, and piece {e.Piece} has no 'move' line");
             }
         }
+
+        ValidateMorphs(r, chain);
     }
 
     /// <summary>The folder (below the level root) of a coin riding a moving piece, or null for one that stays put.</summary>
@@ -269,6 +273,7 @@ public static partial class LevelAssetBuilder
 
     private static void WriteEvents(Utf8JsonWriter w, LevelRecipe r, Chain chain, string root)
     {
+        WriteSignals(w, r, chain);
         if (r.Events.Count == 0)
         {
             return;
@@ -291,7 +296,7 @@ public static partial class LevelAssetBuilder
             w.WriteString("type", "DetectionZone");
             w.WriteStartObject("fields");
             w.WriteStartArray("ballTriggerEnter");
-            WriteEventCalls(w, e, root);
+            WriteEventCalls(w, r, e, root);
             w.WriteEndArray();
             w.WriteEndObject();
             w.WriteEndObject();
@@ -303,8 +308,14 @@ public static partial class LevelAssetBuilder
         w.WriteEndObject();
     }
 
-    private static void WriteEventCalls(Utf8JsonWriter w, EventLine e, string root)
+    private static void WriteEventCalls(Utf8JsonWriter w, LevelRecipe r, EventLine e, string root)
     {
+        if (e.Action == "morph")
+        {
+            WriteMorphCalls(w, r, e, root);
+            return;
+        }
+
         string part = $"{root}/Track/P{e.Piece:00}/{MovingPartName}";
         (string operation, bool? argument) = e.Action switch
         {
@@ -327,6 +338,16 @@ public static partial class LevelAssetBuilder
             w.WriteBoolean("argument", a);
         }
 
+        w.WriteEndObject();
+    }
+
+    private static void Call(Utf8JsonWriter w, string target, string component, string operation, float argument)
+    {
+        w.WriteStartObject();
+        w.WriteString("target", target);
+        w.WriteString("component", component);
+        w.WriteString("operation", operation);
+        w.WriteNumber("argument", R(argument));
         w.WriteEndObject();
     }
 }

@@ -113,3 +113,42 @@ public sealed class ObstacleLine
     /// <summary>Spinner: turns the other way.</summary>
     public bool Reverse;
 }
+
+public sealed partial class LevelRecipe
+{
+    /// <summary>Pieces that change shape, by piece index.</summary>
+    public SortedDictionary<int, MorphLine> Morphs = [];
+
+    /// <summary>Objects riding pieces' paths, signals and barriers that follow a morph.</summary>
+    public List<MorphPartLine> MorphParts = [];
+}
+
+/// <summary>A piece shown in an alternative shape that morphs to its designed one when a zone asks.</summary>
+public sealed class MorphLine
+{
+    public int Line;
+    public int Piece;
+    public com.kest.BezierCurve_raw.CurveData From = new();
+    public float Time = 2f;
+
+    /// <summary>How many pieces after it hang on its end.</summary>
+    public int Chain;
+}
+
+/// <summary>
+/// <c>along</c>: coins or posts riding a piece's path (<see cref="Kind"/> <c>coin</c> or <c>post</c>);
+/// <c>signal</c>: a lamp beside the deck turning from red to green with a morph; <c>barrier</c>: a bar
+/// across the deck lifted by a morph.
+/// </summary>
+public sealed class MorphPartLine
+{
+    public int Line;
+    public string Statement = "";
+    public string Kind = "";
+    public int Piece;
+    public float From;
+    public float To;
+    public float Step = 1f;
+    public float Side;
+    public float Height;
+}

@@ -4,7 +4,7 @@ namespace Rollway.LevelKit;
 
 public static partial class RecipeParser
 {
-    private static readonly string[] s_eventActions = ["start", "stop", "reverse", "restart"];
+    private static readonly string[] s_eventActions = ["start", "stop", "reverse", "restart", "morph"];
 
     /// <summary>Statements of moving pieces and the zones that drive them; false when <paramref name="w"/> is none of them.</summary>
     private static bool ParseMoving(LevelRecipe recipe, string[] w, string file, int lineNo)
@@ -18,10 +18,10 @@ public static partial class RecipeParser
                 ParseMotion(recipe, w, file, lineNo);
                 return true;
             case "on":
-                Need(w, 4, file, lineNo, "on D start|stop|reverse|restart PIECE");
+                Need(w, 4, file, lineNo, "on D start|stop|reverse|restart|morph PIECE");
                 if (Array.IndexOf(s_eventActions, w[2]) < 0)
                 {
-                    throw Fail(file, lineNo, $"'{w[2]}' is not a zone action (expected start, stop, reverse or restart)");
+                    throw Fail(file, lineNo, $"'{w[2]}' is not a zone action (expected start, stop, reverse, restart or morph)");
                 }
 
                 recipe.Events.Add(new EventLine { Line = lineNo, At = Num(w[1], file, lineNo, "distance"), Action = w[2], Piece = Int(w[3], file, lineNo, "piece") });

@@ -134,12 +134,12 @@ public static partial class RecipeParser
                 ParseRides(recipe, key, w, file, lineNo);
                 break;
             default:
-                if (ParseMoving(recipe, w, file, lineNo) || ParseHazard(recipe, w, file, lineNo) || ParseObstacle(recipe, w, file, lineNo) || ParseSign(recipe, w, line, file, lineNo))
+                if (ParseMoving(recipe, w, file, lineNo) || ParseHazard(recipe, w, file, lineNo) || ParseObstacle(recipe, w, file, lineNo) || ParseSign(recipe, w, line, file, lineNo) || ParseMorph(recipe, w, file, lineNo))
                 {
                     break;
                 }
 
-                throw Fail(file, lineNo, $"'{key}' is not a recipe word (expected level, title, ground, color, bonus, piece, checkpoint, coin, coins, life, rails, finish, move, motion, on, boost, jump, fan, dispenser, gun, sparks, bombs, glass, countdown, party, gate, windmill, sweeper, gem, tube, finishrun, balltype, lowbar, crates, camera or sign)");
+                throw Fail(file, lineNo, $"'{key}' is not a recipe word (expected level, title, ground, color, bonus, piece, checkpoint, coin, coins, life, rails, finish, move, motion, on, boost, jump, fan, dispenser, gun, sparks, bombs, glass, countdown, party, gate, windmill, sweeper, gem, tube, finishrun, balltype, lowbar, crates, camera, sign, morph, along, signal or barrier)");
         }
     }
 

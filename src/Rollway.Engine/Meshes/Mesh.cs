@@ -138,6 +138,25 @@ public sealed class Mesh
         MarkChanged();
     }
 
+    /// <summary>
+    /// Takes over every channel, the sub-meshes and the bounds of <paramref name="source"/> (its arrays,
+    /// not copies: drop the source afterwards) and bumps the version once, so a mesh rebuilt again and
+    /// again (a piece changing shape) stays the one object its renderer and collider know.
+    /// </summary>
+    public void ReplaceWith(Mesh source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        _positions = source._positions;
+        _normals = source._normals;
+        _uv0 = source._uv0;
+        _uv4 = source._uv4;
+        _colors = source._colors;
+        _subMeshes.Clear();
+        _subMeshes.AddRange(source._subMeshes);
+        Bounds = source.Bounds;
+        MarkChanged();
+    }
+
     /// <summary>Call after changing an array in place.</summary>
     public void MarkChanged() => Version++;
 

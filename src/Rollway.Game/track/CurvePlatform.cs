@@ -76,7 +76,13 @@ public sealed partial class CurvePlatform : Component
     }
 
     /// <summary>Builds and installs the meshes; the dynamic platforms call it again after changing <see cref="curveData"/>.</summary>
-    public void Setup(Spline? spline)
+    public void Setup(Spline? spline) => Setup(spline, reuseMeshes: false);
+
+    /// <summary>
+    /// Builds and installs the meshes; with <paramref name="reuseMeshes"/> the new shape goes into the
+    /// meshes already installed (a piece that changes shape every step).
+    /// </summary>
+    public void Setup(Spline? spline, bool reuseMeshes)
     {
         SceneObject? owner = OwnerIfAny;
         if (noMesh)
@@ -111,6 +117,21 @@ public sealed partial class CurvePlatform : Component
         {
             col.Name = "DynamicCol";
             collider = col;
+        }
+
+        if (reuseMeshes && RenderMesh is { } oldRender && ColliderMesh is { } oldCollider
+            && ReferenceEquals(oldRender, oldCollider) == ReferenceEquals(render, collider))
+        {
+            // A piece changing shape keeps its mesh objects: the renderer rewrites its buffers in
+            // place and the collider rebuilds from the same mesh at the next physics step.
+            oldRender.ReplaceWith(render);
+            if (!ReferenceEquals(oldRender, oldCollider))
+            {
+                oldCollider.ReplaceWith(collider);
+            }
+
+            render = oldRender;
+            collider = oldCollider;
         }
 
         RenderMesh = render;

@@ -93,4 +93,98 @@ public sealed class MovingPartPhysicsTests : IDisposable
         Assert.Equal(0, airborne);
         Assert.NotNull(ball.lastConnectedBody);
     }
+    public static TheoryData<string, CurveData, float> Morphs() => new()
+    {
+        { "bend", new CurveData(6, 60f, 0f, 0f), 3f }, // bent sideways, straightening under the ball
+        { "twist", new CurveData(6, 0f, 0f, 25f), 3f }, // banked, the ball against a rail, levelling out
+        { "curl", new CurveData(6, 15f, 90f, 0f), 1.5f }, // curled up a little, coming down flat
+    };
+
+    [Theory]
+    [MemberData(nameof(Morphs))]
+    public void BallRestingOnAMorphingPiece_StaysOnIt_NeverSinkingThroughTheDeck(string name, CurveData alternative, float at)
+    {
+        var scene = new Scene();
+        scene.Time.FixedDeltaTime = Step;
+        scene.Physics = new PhysicsWorld(scene);
+        scene.CreateObject("Gravity").AddComponent<GravitySource>();
+
+        // A still approach deck, then the piece that morphs from the alternative to a 6-unit straight.
+        CurvePlatform Deck(string deckName, Vector3 place, CurveData shape)
+        {
+            SceneObject obj = scene.CreateObject(deckName);
+            obj.Transform.Position = place;
+            obj.AddComponent<MeshCollider>();
+            var deck = new CurvePlatform { curveData = shape, platformShapes = [Profile("DeckWithRails")], platformShapeTransforms = [new PlatformShapeTransform()] };
+            obj.AttachComponent(deck);
+            return deck;
+        }
+
+        Deck("Approach", new Vector3(-4f, 0f, 0f), new CurveData(4, 0f, 0f, 0f));
+        CurvePlatform bridge = Deck(name, Vector3.Zero, new CurveData(6, 0f, 0f, 0f));
+        var morph = new CurvePlatformDynamic { curveData = alternative };
+        bridge.Owner.AttachComponent(morph);
+        scene.Tick(Step);
+
+        CurveSample start = CurvePlatform.BuildSpline(alternative).GetSample(at);
+        SceneObject ballObject = scene.CreateObject("Ball");
+        ballObject.Transform.Position = start.position + Vector3.Transform(new Vector3(0f, 0.36f, 0f), start.rotation * start.roll);
+        BallPhysicsLink.Attach(ballObject, 0.35f);
+        var ball = new MovingBall();
+        ballObject.AttachComponent(ball);
+        ball.Awaked();
+        ball.Started();
+        ballObject.AddComponent<BallTicker>().ball = ball;
+        for (int i = 0; i < 40; i++)
+        {
+            scene.Tick(Step);
+        }
+
+        morph.ChangePlatform(2f);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 160; i++)
+        {
+            scene.Tick(Step);
+            Vector3 p = ball.body!.Position;
+            float height = HeightOverDeck(((ILiveShape)morph).CurrentShape, p, out float along);
+            if (along > 0.4f)
+            {
+                lowest = MathF.Min(lowest, height);
+            }
+        }
+
+        Assert.True(morph.IsDone);
+        Assert.True(lowest > 0.25f, $"the ball sank to {lowest:0.000} above the deck (radius 0.35)");
+        float end = HeightOverDeck(new CurveData(6, 0f, 0f, 0f), ball.body!.Position, out float finalAlong);
+        Assert.InRange(finalAlong, -4f, 6f);
+        Assert.InRange(end, 0.3f, 0.4f);
+        Assert.True(ball.OnGround);
+    }
+
+    // Height of p over the deck of a piece at the origin shaped as given, and how far along it p lies.
+    private static float HeightOverDeck(CurveData shape, Vector3 p, out float along)
+    {
+        Spline spline = CurvePlatform.BuildSpline(shape);
+        float best = float.MaxValue;
+        CurveSample nearest = spline.GetSample(0f);
+        along = 0f;
+        for (float d = 0f; d <= spline.length; d += 0.05f)
+        {
+            CurveSample s = spline.GetSample(d);
+            float sq = Vector3.DistanceSquared(s.position, p);
+            if (sq < best)
+            {
+                (best, nearest, along) = (sq, s, d);
+            }
+        }
+
+        Quaternion frame = nearest.rotation * nearest.roll;
+        if (along <= 0f)
+        {
+            // Before the piece: on the straight approach deck.
+            along = p.X;
+        }
+
+        return Vector3.Dot(p - nearest.position, Vector3.Transform(Vector3.UnitY, frame));
+    }
 }

@@ -177,6 +177,62 @@ public sealed class MovingKitTests
         Assert.True(Vector3.Distance(new Vector3(3f, 0f, 0.4f), Vec(gem.GetProperty("position"))) < 1e-3f);
     }
 
+    private const string Bridge = "level 90\npiece 6 0 0 0 DeckWithRails\npiece 6 0 0 0 DeckWithRails\npiece 3 0 0 0 DeckWithRails\npiece 6 0 0 0 DeckWithRails\n";
+
+    [Theory]
+    [InlineData(Bridge + "morph 1 from 6 80 90\n", "Level_90.txt:6: expected 'morph PIECE from UNITS TURN PLANE BANK")]
+    [InlineData(Bridge + "morph 1 from 4 80 90 0\n" + Tail, "Level_90.txt:6: morph 1 from 4 units: the piece has 6")]
+    [InlineData(Bridge + "morph 1 from 6 80 90 0 chain 3\n" + Tail, "Level_90.txt:6: chain 3: expected 0 to 2 pieces after piece 1")]
+    [InlineData(Bridge + "morph 1 from 6 80 90 0 time 30\n", "Level_90.txt:6: time 30: expected 0.2 to 20 seconds")]
+    [InlineData(Bridge + "morph 1 from 6 80 90 0 chain 1\nmorph 2 from 3 10 0 0\n" + Tail, "Level_90.txt:6: piece 2 of the morph on line 6 already moves or changes shape")]
+    [InlineData(Bridge + "morph 1 from 6 80 90 0\ncoin 8\n" + Tail, "Level_90.txt:7: coin at 8 stands on piece 1, which changes shape")]
+    [InlineData(Bridge + "morph 1 from 6 80 90 0\non 8 morph 1\n" + Tail, "Level_90.txt:7: zone at 8 stands on piece 1, which changes shape")]
+    [InlineData(Bridge + "on 3 morph 1\n" + Tail, "Level_90.txt:6: 'morph' acts on a piece that changes shape, and piece 1 has no 'morph' line")]
+    [InlineData(Bridge + "signal 3 1\n" + Tail, "Level_90.txt:6: signal follows piece 1, which has no 'morph' line")]
+    [InlineData(Bridge + "morph 1 from 6 80 90 0\nbarrier 8 1\n" + Tail, "Level_90.txt:7: barrier at 8: put it on still track before the piece")]
+    [InlineData(Bridge + "along 1 coin 5 9 1\n" + Tail, "Level_90.txt:6: along 5 9: piece 1 runs from 6 to 12")]
+    [InlineData(Bridge + "along 1 gem 7 9 1\n", "Level_90.txt:6: 'gem' cannot ride a piece")]
+    [InlineData("level 90\npiece 6 0 0 0 DeckWithRails\npiece 6 0 0 0 FlatDeck+Fence\nmorph 1 from 6 30 0 0\n" + Tail, "Level_90.txt:4: piece 1 changes shape with a separate fence")]
+    public void Kit_RefusesABadMorph_NamingItsLine(string recipe, string expected)
+    {
+        var e = Assert.Throws<RecipeException>(() => Build(recipe));
+        Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Kit_Morph_ShowsTheAlternative_ChainsItsFollowers_AndItsZoneSignalBarrierAndRidersFollow()
+    {
+        string recipe = Bridge + "morph 1 from 6 80 90 0 time 2.5 chain 1\non 4 morph 1\nsignal 5 1\nbarrier 5.5 1\nalong 1 coin 7 9 1\n" + Tail;
+        using JsonDocument doc = JsonDocument.Parse(Build(recipe));
+        JsonElement track = Child(doc.RootElement, "Track");
+        JsonElement morph = Component(Child(track, "P01"), "CurvePlatformDynamic");
+        Assert.Equal(80, morph.GetProperty("curveData").GetProperty("angle").GetDouble());
+        Assert.Equal(90, morph.GetProperty("curveData").GetProperty("directionAngle").GetDouble());
+        Assert.Equal("Level_90/Track/P02", morph.GetProperty("connectPlatforms")[0].GetProperty("ref").GetString());
+        Assert.True(Component(Child(track, "P02"), "CurvePlatformDynamic").GetProperty("isStatic").GetBoolean());
+        Assert.Throws<InvalidOperationException>(() => Component(Child(track, "P03"), "CurvePlatformDynamic"));
+
+        // Its progress lifts the barrier and turns the sparks; its end turns the lamp green.
+        string[] progress = [.. morph.GetProperty("changeProgress").EnumerateArray().Select(static c => c.GetProperty("component").GetString() + "." + c.GetProperty("operation").GetString())];
+        Assert.Equal(["ChangeParticleColor.SetColor", "PositionInterpolator.Interpolate"], progress); // in recipe order
+        JsonElement done = morph.GetProperty("changeComplete")[0];
+        Assert.Equal(("MaterialSelector", "Select", 1), (done.GetProperty("component").GetString(), done.GetProperty("operation").GetString(), done.GetProperty("argument").GetInt32()));
+
+        // The zone asks the piece and its riders to change over the morph's time.
+        JsonElement calls = Child(Child(doc.RootElement, "Events"), "Zone_0").GetProperty("overrides")[0].GetProperty("fields").GetProperty("ballTriggerEnter");
+        Assert.Equal(2, calls.GetArrayLength());
+        Assert.Equal(("CurvePlatformDynamic", "ChangePlatform", 2.5), (calls[0].GetProperty("component").GetString(), calls[0].GetProperty("operation").GetString(), calls[0].GetProperty("argument").GetDouble()));
+        Assert.Equal("CurveTransformDynamic", calls[1].GetProperty("component").GetString());
+
+        // Three coins ride the piece, at 1, 2 and 3 along it, following the same alternative shape.
+        JsonElement riders = Component(Child(track, "P01"), "CurveTransformDynamic");
+        Assert.Equal(80, riders.GetProperty("curveData").GetProperty("angle").GetDouble());
+        Assert.Equal(3, riders.GetProperty("curveTransformDynamicParts").GetArrayLength());
+        JsonElement rider = Child(Child(track, "P01"), "Rider_02");
+        Assert.Equal("Templates/Coin", rider.GetProperty("template").GetString());
+        Assert.Equal(3, rider.GetProperty("components")[0].GetProperty("fields").GetProperty("position")[0].GetDouble());
+    }
+
     private static JsonElement Child(JsonElement obj, string name)
     {
         foreach (JsonElement c in obj.GetProperty("children").EnumerateArray())

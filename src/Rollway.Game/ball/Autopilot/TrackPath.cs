@@ -33,9 +33,11 @@ public sealed partial class TrackPath
         {
             Vector3 at = piece.OwnerOrNull?.Transform.Position ?? Vector3.Zero;
             Quaternion turn = piece.OwnerOrNull?.Transform.Rotation ?? Quaternion.Identity;
-            Spline spline = piece.GetSpline();
+            // A piece that changes shape is followed as it is shown now, not as designed.
+            ILiveShape? shape = LiveShape(piece);
+            Spline spline = shape is not null ? CurvePlatform.BuildSpline(shape.CurrentShape) : piece.GetSpline();
             List<CurveSample> samples = spline.GetSamples();
-            bool live = LiveShape(piece) is not null || MovingTrack.IsMoving(piece);
+            bool live = shape is not null || MovingTrack.IsMoving(piece);
 
             // A piece that starts where the last one ended shares that point; after a gap it does not.
             // A piece that moves keeps its own end points, as do its neighbours: their ends part.
