@@ -50,6 +50,7 @@ public static partial class LevelAssetBuilder
         w.WriteString("levelType", r.Bonus ? "BONUS" : "NORMAL");
         w.WriteString("levelGround", r.Ground);
         w.WriteNumber("trackLength", R(chain.Length));
+        WriteTitle(w, r);
         w.WriteStartArray("levelGroundWaters");
         Ref(w, $"{root}/Ground/Water");
         w.WriteEndArray();

@@ -73,7 +73,7 @@ public static partial class RecipeParser
                 recipe.LevelId = Int(w[1], file, lineNo, "level number");
                 break;
             case "title":
-                recipe.Title = line["title".Length..].Trim().Trim('"');
+                ParseTitle(recipe, line, file, lineNo);
                 break;
             case "ground":
                 Need(w, 2, file, lineNo, "ground water|lava");

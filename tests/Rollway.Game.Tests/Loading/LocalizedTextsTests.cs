@@ -175,7 +175,10 @@ public sealed partial class LocalizedTextsTests : IDisposable
         var problems = new StringBuilder();
         foreach (Text t in texts)
         {
-            bool left = lang == "en-US" ? HasHan(t.DisplayText) : HasHan(t.text) && string.IsNullOrEmpty(t.localizationKey) && !LocalizedTexts.Knows(t.text);
+            // A level's name comes from its asset already in the player's language (the level kit
+            // writes each form); it is checked against the language by LevelStartSignTests.
+            bool levelName = t.GetComponent<LevelTitleText>() is not null;
+            bool left = lang == "en-US" ? HasHan(t.DisplayText) : HasHan(t.text) && string.IsNullOrEmpty(t.localizationKey) && !LocalizedTexts.Knows(t.text) && !levelName;
             if (left)
             {
                 problems.AppendLine(CultureInfo.InvariantCulture, $"{t.Owner.GetPath()}: \"{t.DisplayText}\"");

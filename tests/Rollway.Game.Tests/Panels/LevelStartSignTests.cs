@@ -34,4 +34,37 @@ public sealed class LevelStartSignTests
         Vector3 facing = Rotations.Rotate(sign.Transform.Rotation, Vector3.UnitZ);
         Assert.True(Vector3.Dot(facing, on.forward) > 0.98f, "the sign does not face along the track");
     }
+
+    [Theory]
+    [InlineData(5, "低谷")]
+    [InlineData(22, "交叉火力")]
+    public void AfterABuild_TheSignAndTheHomeScreen_ShowTheLevelsName_InThePlayersLanguage(int level, string name)
+    {
+        using var run = new GameSceneRun(level);
+        Assert.True(run.WaitForTap(), $"level {level} was not built");
+        run.Frames(2);
+
+        SceneObject sign = run.Scene.FindFirst<LevelStartSign>()!.Current!;
+        var labels = new List<WorldText>();
+        sign.GetComponentsInChildren(labels);
+        WorldText title = Assert.Single(labels, l => l.Owner.Name == "Title");
+        Assert.Equal(name, title.text);
+        Assert.True(title.Owner.ActiveInHierarchy);
+
+        Rollway.Engine.UI.Text home = run.Scene.Find("UI/Main/LevelName")!.GetComponent<Rollway.Engine.UI.Text>()!;
+        Assert.Equal(name, home.text);
+    }
+
+    [Theory]
+    [InlineData(GameLanguage.English, "Leap", "飞跃", "飛躍", "Leap")]
+    [InlineData(GameLanguage.ChineseSimplified, "Leap", "飞跃", "飛躍", "飞跃")]
+    [InlineData(GameLanguage.ChineseTraditional, "Leap", "飞跃", "飛躍", "飛躍")]
+    [InlineData(GameLanguage.ChineseTraditional, "Leap", "飞跃", "", "飞跃")]
+    [InlineData(GameLanguage.ChineseSimplified, "Leap", "", "飛躍", "Leap")]
+    [InlineData(GameLanguage.ChineseTraditional, "Leap", "", "", "Leap")]
+    public void LevelTitle_IsTheLanguagesOwnForm_ElseTheNearestGiven(GameLanguage language, string title, string hans, string hant, string expected)
+    {
+        var level = new Level { title = title, titleZhHans = hans, titleZhHant = hant };
+        Assert.Equal(expected, level.TitleIn(language));
+    }
 }
