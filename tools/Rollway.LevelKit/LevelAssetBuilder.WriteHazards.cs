@@ -300,10 +300,7 @@ public static partial class LevelAssetBuilder
         w.WriteEndObject();
         w.WriteEndObject();
         w.WriteStartObject();
-        w.WriteString("type", "DetectionZone");
-        w.WriteStartObject("fields");
-        w.WriteBoolean("disableOthersOnTriggerEnter", true);
-        w.WriteEndObject();
+        w.WriteString("type", "ShotCatcher");
         w.WriteEndObject();
         w.WriteEndArray();
         w.WriteEndObject();

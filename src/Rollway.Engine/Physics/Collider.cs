@@ -44,9 +44,12 @@ public abstract class Collider : Component
     {
         for (SceneObject? o = OwnerOrNull; o is not null; o = o.Parent)
         {
-            foreach (Component c in o.Components)
+            // By index: enumerating the read-only list would box an enumerator for every collider at
+            // every change of the world's bodies.
+            IReadOnlyList<Component> components = o.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is Rigidbody rb && rb.IsActiveAndEnabled)
+                if (components[i] is Rigidbody rb && rb.IsActiveAndEnabled)
                 {
                     return rb;
                 }

@@ -72,7 +72,10 @@ public sealed partial class PhysicsWorld
 
             if (c.ShapeFieldsChanged() || c.Transform.LossyScale != c.State.BuiltScale)
             {
-                Rebuild(c, home);
+                if (!Resize(c, home))
+                {
+                    Rebuild(c, home);
+                }
             }
             else if (c.isTrigger != c.State.BuiltTrigger)
             {
@@ -84,6 +87,11 @@ public sealed partial class PhysicsWorld
 
     private void CreateBodyRecord(Rigidbody rb)
     {
+        if (Unpark(rb))
+        {
+            return;
+        }
+
         RigidBody body = _world.CreateRigidBody();
         body.Damping = (0f, 0f);
         if (!Settings.AllowSleeping)
@@ -163,12 +171,19 @@ public sealed partial class PhysicsWorld
         Vector3 scale = c.Transform.LossyScale;
 
         _shapeBuffer.Clear();
-        c.BuildShapes(toBody, scale, _shapeBuffer);
+        Quaternion bodyTurn = home.Body.Orientation;
+        Quaternion unturn = Quaternion.Inverse(bodyTurn);
+        var place = (Vector3.Transform(c.Transform.Position - (Vector3)home.Body.Position, unturn), Quaternion.Normalize(unturn * c.Transform.Rotation));
+        if (!TakeSpare(c, ref scale, toBody, place, _shapeBuffer))
+        {
+            c.BuildShapes(toBody, scale, _shapeBuffer);
+        }
+
         c.State.BuiltScale = scale;
         c.State.BuiltTrigger = c.isTrigger;
-        if (_shapeBuffer.Count > 0)
+        foreach (RigidBodyShape shape in _shapeBuffer)
         {
-            home.Body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+            home.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
 
         var mesh = c as MeshCollider;
@@ -189,12 +204,14 @@ public sealed partial class PhysicsWorld
     {
         if (c.State.Shapes.Count > 0)
         {
-            home.Body.RemoveShapes(c.State.Shapes, MassInertiaUpdateMode.Preserve);
+            // One by one: the solver's list form builds a set on every call.
             foreach (RigidBodyShape shape in c.State.Shapes)
             {
+                home.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 _shapes.Remove(shape.ShapeId);
             }
 
+            KeepSpare(c);
             c.State.Shapes.Clear();
         }
     }

@@ -329,10 +329,11 @@ public sealed partial class PhysicsWorld
         Sort(_contacts, _enter, _stay, _exit, keepSleeping: false);
         Sort(_triggers, _triggerEnter, _triggerStay, _triggerExit, keepSleeping: true);
 
-        // Trigger pairs are first seen in whatever order the narrow phase's threads meet them.
-        _triggerEnter.Sort(PairOrder.Instance);
-        _triggerStay.Sort(PairOrder.Instance);
-        _triggerExit.Sort(PairOrder.Instance);
+        // Trigger pairs are first seen in whatever order the narrow phase's threads meet them. (A
+        // comparer object would be wrapped in a new delegate by every sort; this one is made once.)
+        _triggerEnter.Sort(PairOrder.Comparison);
+        _triggerStay.Sort(PairOrder.Comparison);
+        _triggerExit.Sort(PairOrder.Comparison);
 
         foreach (ContactPair p in _enter)
         {
@@ -531,6 +532,8 @@ public sealed partial class PhysicsWorld
     private sealed class PairOrder : IComparer<ContactPair>
     {
         public static readonly PairOrder Instance = new();
+
+        public static readonly Comparison<ContactPair> Comparison = Instance.Compare;
 
         public int Compare(ContactPair? x, ContactPair? y) => PairKey(x!.A, x.B).CompareTo(PairKey(y!.A, y.B));
     }

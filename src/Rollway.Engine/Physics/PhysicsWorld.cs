@@ -166,17 +166,24 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         if (rb.State.Record is { } record)
         {
             // Its colliders go back to being static geometry at the next flush.
-            foreach (Collider c in record.Colliders.ToArray())
+            for (int i = record.Colliders.Count - 1; i >= 0; i--)
             {
-                DetachShapes(c);
+                DetachShapes(record.Colliders[i]);
             }
 
-            // Keep the motion for a later re-enable; the solver body is unusable once removed.
+            // Keep the motion for a later re-enable.
             rb.State.PendingVelocity = record.Body.Velocity;
             rb.State.PendingAngularVelocity = record.Body.AngularVelocity;
             RemoveHingesOf(rb);
-            _world.Remove(record.Body);
             _records.Remove(record);
+            if (rb.IsDestroying)
+            {
+                _world.Remove(record.Body);
+            }
+            else
+            {
+                Park(rb, record);
+            }
         }
 
         rb.State.Record = null;

@@ -161,4 +161,17 @@ public sealed class Rigidbody : Scenes.Component
 
     /// <summary>When disabled or destroyed: leaves the world; its colliders become static geometry again.</summary>
     protected internal override void OnDisabled() => State.World?.RemoveRigidbody(this);
+
+    /// <summary>When destroyed: a solver body kept from an earlier switch-off goes too.</summary>
+    protected internal override void OnDestroyed()
+    {
+        if (State.Parked is { } parked)
+        {
+            State.Parked = null;
+            if (parked.Body.IsValid && parked.Body.World is { IsDisposed: false } world)
+            {
+                world.Remove(parked.Body);
+            }
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 namespace Rollway.Engine.Scenes;
 
 /// <summary>
@@ -259,24 +260,58 @@ public sealed class SceneObject
     internal void RefreshActive()
     {
         ActiveInHierarchy = _activeSelf && (Parent?.ActiveInHierarchy ?? true) && !IsDestroyed;
-        if (Scene is not null)
+
+        // Hooks may add or remove components and children: walk a snapshot, kept in pooled arrays
+        // so that switching pooled objects on and off makes no garbage.
+        if (Scene is not null && _components.Count > 0)
         {
-            foreach (Component c in _components.ToArray())
+            int n = _components.Count;
+            Component[] snapshot = ArrayPool<Component>.Shared.Rent(n);
+            _components.CopyTo(snapshot);
+            try
             {
-                if (ActiveInHierarchy)
+                for (int i = 0; i < n; i++)
                 {
-                    Scene.Lifecycle.Activate(c);
+                    if (ActiveInHierarchy)
+                    {
+                        Scene.Lifecycle.Activate(snapshot[i]);
+                    }
+                    else
+                    {
+                        Scene.Lifecycle.Deactivate(snapshot[i]);
+                    }
                 }
-                else
-                {
-                    Scene.Lifecycle.Deactivate(c);
-                }
+            }
+            finally
+            {
+                Array.Clear(snapshot, 0, n);
+                ArrayPool<Component>.Shared.Return(snapshot);
             }
         }
 
-        foreach (Transform child in Transform.Children.ToArray())
+        int count = Transform.ChildCount;
+        if (count == 0)
         {
-            child.Owner.RefreshActive();
+            return;
+        }
+
+        Transform[] children = ArrayPool<Transform>.Shared.Rent(count);
+        for (int i = 0; i < count; i++)
+        {
+            children[i] = Transform.GetChild(i);
+        }
+
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                children[i].Owner.RefreshActive();
+            }
+        }
+        finally
+        {
+            Array.Clear(children, 0, count);
+            ArrayPool<Transform>.Shared.Return(children);
         }
     }
 

@@ -10,6 +10,9 @@ internal sealed class BodyState
 
     public BodyRecord? Record { get; set; }
 
+    /// <summary>The solver body kept, asleep and bare, while the component is switched off, to be used again.</summary>
+    public BodyRecord? Parked { get; set; }
+
     public RigidBody? Body => Record?.Body;
 
     public Vector3 PendingVelocity { get; set; }

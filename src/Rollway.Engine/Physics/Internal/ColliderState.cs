@@ -21,6 +21,22 @@ internal sealed class ColliderState
 
     public bool BuiltTrigger { get; set; }
 
+    /// <summary>Shapes taken off when the collider last left its body, kept to go back on unchanged.</summary>
+    public List<RigidBodyShape> Spare { get; } = [];
+
+    /// <summary>Scale and placement the spare shapes were built for.</summary>
+    public Vector3 SpareScale { get; set; }
+
+    public System.Numerics.Matrix4x4 SpareToBody { get; set; }
+
+    /// <summary>Position and turn in the body of the shapes on now, and of the spare ones.</summary>
+    public (System.Numerics.Vector3 Offset, System.Numerics.Quaternion Turn) BuiltPlace { get; set; }
+
+    public (System.Numerics.Vector3 Offset, System.Numerics.Quaternion Turn) SparePlace { get; set; }
+
+    /// <summary>Placement (collider-local with scale to body-local) of the shapes on now.</summary>
+    public System.Numerics.Matrix4x4 BuiltToBody { get; set; }
+
     public Bounds WorldBounds()
     {
         if (Shapes.Count == 0)

@@ -190,7 +190,7 @@ public partial class CustomGravityRigidbody : Component
         // Bodies placed by level data name no sounds: the scene's sound manager answers for them.
         if (body is not null)
         {
-            ExplosionSounds.Play(sounds ?? SoundManager.Existing?.BallSounds, explosionSoundType, body.Position);
+            ExplosionSounds.Play(sounds, explosionSoundType, body.Position);
         }
     }
 }

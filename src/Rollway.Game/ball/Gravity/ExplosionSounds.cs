@@ -14,11 +14,21 @@ public static class ExplosionSounds
         _ => (null, 0f),
     };
 
-    /// <summary>Plays the sound of <paramref name="type"/> heard from <paramref name="position"/>, and vibrates when it is near enough to be heard.</summary>
+    /// <summary>
+    /// Plays the sound of <paramref name="type"/> heard from <paramref name="position"/>, and vibrates
+    /// when it is near enough to be heard; without <paramref name="sounds"/>, the scene's sound
+    /// manager answers (looked up only when there is a sound to play).
+    /// </summary>
     public static void Play(IBallSounds? sounds, ExplosionSoundType type, Vector3 position)
     {
         (string? clip, float share) = For(type);
-        if (clip is null || sounds is null)
+        if (clip is null)
+        {
+            return;
+        }
+
+        sounds ??= SoundManager.Existing?.BallSounds;
+        if (sounds is null)
         {
             return;
         }

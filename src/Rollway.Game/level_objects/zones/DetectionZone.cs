@@ -125,7 +125,7 @@ public sealed partial class DetectionZone : Component
     /// <summary>After a physics step, when a body enters the zone's trigger.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (Counts(other))
+        if (Counts(other) && (BallOf(other) is not null || !NothingForOthers(otherTriggerEnter, customObjectTriggerEnter) || disableOthersOnTriggerEnter || restartLevel))
         {
             StartTask(TriggerEnter(other));
         }
@@ -134,11 +134,15 @@ public sealed partial class DetectionZone : Component
     /// <summary>After a physics step, when a body leaves the zone's trigger.</summary>
     protected override void OnTriggerExit(Collider other)
     {
-        if (Counts(other))
+        if (Counts(other) && (BallOf(other) is not null || !NothingForOthers(otherTriggerExit, customObjectTriggerExit)))
         {
             StartTask(TriggerExit(other));
         }
     }
+
+    // A body that is not the ball, in a zone with nothing to do for it (a coin, a checkpoint that a
+    // projectile flies through), starts no task: the task would do nothing, and it makes garbage.
+    private bool NothingForOthers(EventList others, EventList listed) => others.IsEmpty && (customObjects.Count == 0 || listed.IsEmpty && !disablecustomObjectOnTriggerEnter);
 
     /// <summary>After every physics step a body stays: a yaw-locking zone gives the ball full air control.</summary>
     protected override void OnTriggerStay(Collider other)

@@ -25,6 +25,9 @@ public sealed class ArrowHit : Component
     [NonSerialized]
     private MovingBall? _ball;
 
+    [NonSerialized]
+    private bool _looked;
+
     /// <summary>This flight has hit the ball.</summary>
     [NonSerialized]
     public bool hit;
@@ -40,7 +43,13 @@ public sealed class ArrowHit : Component
             return;
         }
 
-        _ball ??= Scene.FindFirst<MovingBall>();
+        // The ball is looked for once (again only when it has gone): an arrow comes back every few seconds.
+        if (!_looked || _ball is { IsDestroying: true } || (_ball is not null && _ball.OwnerOrNull is null))
+        {
+            _ball = Scene.FindFirst<MovingBall>();
+            _looked = true;
+        }
+
         if (_ball?.body is not { } body || _ball.isSplineAnimation)
         {
             return;

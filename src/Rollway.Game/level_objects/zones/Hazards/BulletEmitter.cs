@@ -46,6 +46,9 @@ public abstract partial class BulletEmitter : Component
     [NonSerialized]
     private Material? _glowMaterial;
 
+    [NonSerialized]
+    private WaitSeconds? _interval;
+
     /// <summary>Seconds since the last shot left (for watchers timing a run past the emitter).</summary>
     public float SinceLastShot { get; private set; }
 
@@ -121,7 +124,13 @@ public abstract partial class BulletEmitter : Component
     {
         while (true)
         {
-            yield return new WaitSeconds(bulletFireTime);
+            // One wait object while the interval stays the same: firing makes no garbage.
+            if (_interval is null || _interval.Seconds != bulletFireTime)
+            {
+                _interval = new WaitSeconds(bulletFireTime);
+            }
+
+            yield return _interval;
             Fire();
         }
     }

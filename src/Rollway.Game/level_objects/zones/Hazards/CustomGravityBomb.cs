@@ -125,7 +125,7 @@ public sealed partial class CustomGravityBomb : Component
 
         _near.Clear();
         _thrown.Clear();
-        ExplosionSounds.Play(sounds ?? SoundManager.Existing?.BallSounds, explosionSoundType, centre);
+        ExplosionSounds.Play(sounds, explosionSoundType, centre);
         explodeEvent.Invoke();
     }
 

@@ -50,6 +50,9 @@ public sealed partial class Dispenser : Component
     [NonSerialized]
     private SessionLookup _session;
 
+    [NonSerialized]
+    private SceneObject? _level;
+
     /// <summary>At creation: the muzzle, the shot clock's speed and the arrows' end point.</summary>
     protected override void OnCreate()
     {
@@ -64,10 +67,10 @@ public sealed partial class Dispenser : Component
         targetPosition = target with { Y = arrowsParent.Position.Y };
     }
 
-    /// <summary>Shot clock: a new arrow starts growing at the muzzle (nothing outside a game session).</summary>
+    /// <summary>Shot clock: a new arrow starts growing at the muzzle (nothing outside a game session or a level).</summary>
     public void CreateArrow()
     {
-        if (_session.Of(this) is null || arrowTemplate is null || arrowsParent is null)
+        if (!InPlay() || arrowTemplate is null || arrowsParent is null)
         {
             return;
         }
@@ -95,15 +98,23 @@ public sealed partial class Dispenser : Component
         arrow.SetActive(true);
     }
 
-    /// <summary>Shot clock: the current arrow leaves the dispenser and no longer follows it (nothing outside a game session).</summary>
+    /// <summary>Shot clock: the current arrow leaves the dispenser and no longer follows it (nothing outside a game session or a level).</summary>
     public void Shoot()
     {
-        if (_session.Of(this) is not { } session || currentArrow is null)
+        if (!InPlay() || currentArrow is null)
         {
             return;
         }
 
-        currentArrow.Transform.SetParent(session.levelObject?.Transform ?? Transform.Parent, true);
+        Transform? level = _session.Of(this)?.levelObject?.Transform ?? _level?.Transform;
+        currentArrow.Transform.SetParent(level ?? Transform.Parent, true);
+    }
+
+    // A dispenser shows in previews and tools too; it shoots only in the game or inside a level.
+    private bool InPlay()
+    {
+        _level ??= OwnerOrNull?.GetComponentInParent<Level>()?.OwnerOrNull;
+        return _session.Of(this) is not null || _level is not null;
     }
 
     /// <summary>Every physics step: the new arrow grows; flying arrows move on, shrink near the end and come back.</summary>

@@ -143,7 +143,7 @@ public sealed class SliceExplodeBallActivator : Component
 
     private void Burst()
     {
-        ExplosionSounds.Play(sounds ?? SoundManager.Existing?.BallSounds, explosionSoundType, Transform.Position);
+        ExplosionSounds.Play(sounds, explosionSoundType, Transform.Position);
         explodeEvent.Invoke();
         if (explodeTemplate is not null)
         {
