@@ -109,6 +109,11 @@ internal sealed class UiPainter
     private static void DrawRect(in UIDrawCommand c)
     {
         Raylib_cs.Color fill = RaylibConvert.ToRaylib(c.Color);
+        if (c.RadialFill < 1f)
+        {
+            DrawSector(in c, fill);
+            return;
+        }
         if (c.Rotation != 0f)
         {
             var rr = new Rectangle(c.Rect.X + (c.Rect.Width * 0.5f), c.Rect.Y + (c.Rect.Height * 0.5f), c.Rect.Width, c.Rect.Height);
@@ -134,6 +139,23 @@ internal sealed class UiPainter
         {
             Raylib.DrawRectangleRoundedLinesEx(rect, roundness, CornerSegments, c.OutlineWidth, RaylibConvert.ToRaylib(c.OutlineColor));
         }
+    }
+
+    // A radial fill: a pie slice of the circle inscribed in the rectangle, sweeping clockwise from
+    // twelve o'clock, turned with the element (wheel segments, round timers).
+    private static void DrawSector(in UIDrawCommand c, Raylib_cs.Color fill)
+    {
+        if (c.RadialFill <= 0f || c.Color.A <= 0f)
+        {
+            return;
+        }
+
+        var centre = new Vector2(c.Rect.X + (c.Rect.Width * 0.5f), c.Rect.Y + (c.Rect.Height * 0.5f));
+        float radius = MathF.Min(c.Rect.Width, c.Rect.Height) * 0.5f;
+        float start = -90f + c.Rotation;
+        float sweep = 360f * c.RadialFill;
+        int segments = Math.Clamp((int)(sweep / 4f), 4, 90);
+        Raylib.DrawCircleSector(centre, radius, start, start + sweep, segments, fill);
     }
 
     // A soft shadow as a few widening rounded rectangles whose alphas add up to the shadow's.

@@ -14,6 +14,13 @@ public sealed class Canvas : Component
     /// <summary>The size the layout was made for, in canvas units.</summary>
     public Vector2 referenceResolution = new(1080f, 1920f);
 
+    /// <summary>
+    /// The reference used instead when the window is wider than tall (zero: the same one). A portrait
+    /// layout fitted into a landscape window by height comes out small; a shorter reference draws it
+    /// larger there, and the layout's anchors spread it over the extra width.
+    /// </summary>
+    public Vector2 landscapeReferenceResolution;
+
     /// <summary>How the reference is fitted to the window.</summary>
     public CanvasScaleMode scaleMode = CanvasScaleMode.Expand;
 
@@ -55,8 +62,9 @@ public sealed class Canvas : Component
     /// <summary>Pixels per canvas unit for a window of <paramref name="screen"/> pixels.</summary>
     public float ComputeScale(Vector2 screen)
     {
-        float rw = referenceResolution.X > 0f ? referenceResolution.X : 1080f;
-        float rh = referenceResolution.Y > 0f ? referenceResolution.Y : 1920f;
+        Vector2 reference = ReferenceFor(screen);
+        float rw = reference.X > 0f ? reference.X : 1080f;
+        float rh = reference.Y > 0f ? reference.Y : 1920f;
         float sx = MathF.Max(1f, screen.X) / rw;
         float sy = MathF.Max(1f, screen.Y) / rh;
         switch (scaleMode)
@@ -70,6 +78,15 @@ public sealed class Canvas : Component
                 return MathF.Pow(2f, float.Lerp(MathF.Log2(sx), MathF.Log2(sy), m));
         }
     }
+
+    /// <summary>The reference resolution in force for a window of <paramref name="screen"/> pixels.</summary>
+    public Vector2 ReferenceFor(Vector2 screen) =>
+        screen.X > screen.Y && landscapeReferenceResolution.X > 0f && landscapeReferenceResolution.Y > 0f
+            ? landscapeReferenceResolution
+            : referenceResolution;
+
+    /// <summary>Whether the window is landscape (wider than tall).</summary>
+    public bool IsLandscape => ScreenSize.X > ScreenSize.Y;
 
     /// <summary>Canvas units to window pixels.</summary>
     public Vector2 CanvasToScreen(Vector2 canvasPoint)

@@ -19,6 +19,24 @@ public sealed class CanvasScalingTests
         Assert.Equal(canvasH, f.Canvas.Size.Y, 1);
     }
 
+    // Each row: window, scale and canvas size with a landscape reference of 1080 x 1280.
+    [Theory]
+    [InlineData(540, 960, 0.5f, 1080f, 1920f)]
+    [InlineData(1280, 720, 0.5625f, 2275.556f, 1280f)]
+    [InlineData(1920, 1080, 0.84375f, 2275.556f, 1280f)]
+    [InlineData(1000, 1000, 0.5208333f, 1920f, 1920f)]
+    [InlineData(2000, 600, 0.46875f, 4266.667f, 1280f)]
+    public void LandscapeReference_AppliesOnlyToWindowsWiderThanTall(int w, int h, float scale, float canvasW, float canvasH)
+    {
+        var f = new UIFixture(w, h);
+        f.Canvas.landscapeReferenceResolution = new Vector2(1080f, 1280f);
+
+        Assert.Equal(scale, f.Canvas.ScaleFactor, 4);
+        Assert.Equal(canvasW, f.Canvas.Size.X, 1);
+        Assert.Equal(canvasH, f.Canvas.Size.Y, 1);
+        Assert.Equal(w > h, f.Canvas.IsLandscape);
+    }
+
     [Theory]
     [InlineData(0f, 1280, 720, 1.185185f)]
     [InlineData(1f, 1280, 720, 0.375f)]

@@ -11,6 +11,9 @@ namespace Rollway.Game.Tests.Adverts;
 [Collection(GameStaticsCollection.Name)]
 public sealed class InterstitialBetweenLevelsTests
 {
+    // The complete screen's way on without a rewarded advert (levels after the first).
+    private const string NextLevel = "UI/Complete/Frame/Pop/ClaimOnly/Link";
+
     [Theory]
     [InlineData(2, false, 5f, false)]
     [InlineData(2, true, 5f, false)]
@@ -26,7 +29,7 @@ public sealed class InterstitialBetweenLevelsTests
         if (finished)
         {
             rig.M.GameComplete(0f);
-            Assert.True(rig.Until(() => rig.Active("UI/Complete/Card/Next"), 5f));
+            Assert.True(rig.Until(() => rig.Active(NextLevel), 5f));
         }
 
         Assert.Equal(allowed, rig.Ads.IsLoadedinterstitial(finished));
@@ -43,13 +46,15 @@ public sealed class InterstitialBetweenLevelsTests
         rig.Seconds(TQSDKManager.StartupGraceSeconds + 1f, dt: 0.1f);
         rig.Play();
         rig.M.GameComplete(0f);
-        Assert.True(rig.Until(() => rig.Active("UI/Complete/Card/Next") && rig.ButtonAt("UI/Complete/Card/Next").IsInteractable(), 5f));
+        Assert.True(rig.Until(() => rig.Active(NextLevel) && rig.ButtonAt(NextLevel).IsInteractable(), 5f));
         rig.Seconds(0.5f);
-        Assert.Equal(interstitial, rig.Active("UI/Complete/Card/Next/AdTag"));
+        Assert.Equal(interstitial, rig.Active(NextLevel + "/AdTag"));
 
-        rig.Tap("UI/Complete/Card/Next");
+        rig.Tap(NextLevel);
 
-        Assert.Equal(interstitial, rig.Overlay.Kind == AdOverlayKind.Interstitial);
+        // The reward's coins fly onto the counter first; the interstitial (if any) follows them.
+        Assert.True(rig.Until(() => rig.Overlay.IsShowing || !rig.Active("UI/Complete"), 5f));
+        Assert.Equal(interstitial, rig.Overlay.Kind == AdOverlayKind.Interstitial && rig.Overlay.IsShowing);
         if (interstitial)
         {
             // The next level waits for the interstitial to close (it closes itself after its countdown).

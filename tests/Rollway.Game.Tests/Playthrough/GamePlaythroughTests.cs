@@ -51,6 +51,7 @@ public sealed class GamePlaythroughTests
         using var run = new GameSceneRun(1, autoplay: true, exitOnComplete: false);
         Assert.True(run.RunUntil(() => run.M.completeUI!.ActiveInHierarchy, FrameBudget), "the complete screen never came up");
         int displayedAtOpen = run.M.coins;
+        int reward = run.M.coinsCollected;
         int frames = 0;
         // Until the autopilot taps on: the next level's build covers the screen first.
         while (run.M.Restart_UI is { ActiveInHierarchy: false } && frames < FrameBudget)
@@ -59,14 +60,17 @@ public sealed class GamePlaythroughTests
             frames++;
         }
 
-        // Unscaled seconds the screen stayed up, at the run's fixed frame delta.
+        // Unscaled seconds the screen stayed up, at the run's fixed frame delta: the autopilot looks for
+        // its time, then collects the reward as a player would, and the coins' flight follows.
         float shown = frames * run.Host.DefaultDelta;
         LevelAutoplay pilot = run.Scene.FindFirst<LevelAutoplay>()!;
-        Assert.InRange(shown, pilot.completeScreenSeconds - 0.1f, pilot.completeScreenSeconds + 0.5f);
+        Assert.InRange(shown, pilot.completeScreenSeconds + 0.5f, pilot.completeScreenSeconds + 2.5f);
 
-        // By then every flying coin has landed: the counter has grown by the whole reward.
-        Assert.True(run.M.coinsCollected > 0);
-        Assert.Equal(displayedAtOpen + run.M.coinsCollected, run.M.coins);
+        // By then every flying coin has landed: the counter has grown by the whole reward, which the
+        // reward line gave up coin by coin.
+        Assert.True(reward > 0);
+        Assert.Equal(displayedAtOpen + reward, run.M.coins);
+        Assert.Equal(0, run.M.coinsCollected);
     }
 
     [Fact]

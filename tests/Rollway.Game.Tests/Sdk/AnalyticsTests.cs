@@ -203,25 +203,43 @@ public sealed class AnalyticsTests : IDisposable
         Assert.True(later.Owner.IsDestroyed);
     }
 
+    // Each row: the version stored before the run, whether the quality control's report is sent.
     [Theory]
     [InlineData("0", true)]
+    [InlineData("0.9.1", true)]
     [InlineData("1.0.0", false)]
-    public void AppVersionManager_ReportsQualityOnANewVersion(string stored, bool reports)
+    public void AppVersionManager_ReportsQualityOnceAVersion_WhenTheQualityControlSettles(string stored, bool reports)
     {
-        _h.Preferences.SetString(AppVersionManager.PrefsKey, stored);
+        using var save = new Rollway.Game.Tests.Save.SaveTestFolder();
+        SaveManager.SetString(SaveKeys.APP_VERSION, stored);
+        SaveManager.SetInt(SaveKeys.GAME_QUALITY_INDEX, 3);
+        SaveManager.Save();
+        Rollway.Game.Tests.Save.SaveTestFolder.Restart();
         _metrica.ConnectBackend(null);
-        AppVersionManager.QualityIndex = static () => 3;
+        Func<string> running = com.kest.game.AppVersionManager.RunningVersion;
+        com.kest.game.AppVersionManager.RunningVersion = static () => "1.0.0";
         try
         {
-            _h.Scene.CreateObject("AppVersion").AddComponent<AppVersionManager>();
+            _h.Scene.CreateObject("AppVersion").AddComponent<com.kest.game.AppVersionManager>();
             _h.Frames(1);
+            Assert.DoesNotContain(_metrica.Reported, static e => e.Name == "game_quality");
 
-            Assert.Equal(reports, _metrica.Reported.Any(static e => e.Name == "game_quality" && (string)e.Parameters[1].Value == "3"));
-            Assert.Equal("1.0.0", _h.Preferences.GetString(AppVersionManager.PrefsKey, ""));
+            // The automatic quality control's 30th evaluation raises the report.
+            _h.Scene.FindFirst<com.kest.game.AppVersionManager>()!.Init();
+
+            Assert.Equal(reports ? 1 : 0, _metrica.Reported.Count(static e => e.Name == "game_quality" && (string)e.Parameters[0].Value == "1.0.0" && (string)e.Parameters[1].Value == "3"));
+
+            // Stored and committed before the report: a new run of the same version reports nothing.
+            Rollway.Game.Tests.Save.SaveTestFolder.Restart();
+            Assert.Equal("1.0.0", SaveManager.GetString(SaveKeys.APP_VERSION, ""));
+            int before = _metrica.Reported.Count;
+            var again = _h.Scene.CreateObject("AppVersion2").AddComponent<com.kest.game.AppVersionManager>();
+            again.Init();
+            Assert.Equal(before, _metrica.Reported.Count);
         }
         finally
         {
-            AppVersionManager.QualityIndex = static () => 0;
+            com.kest.game.AppVersionManager.RunningVersion = running;
         }
     }
 

@@ -114,7 +114,7 @@ public sealed class GameSceneTests : IDisposable
         Frames(30);
         Assert.Equal(1, M.levelId);
 
-        Click("UI/Complete/Card/Replay");
+        Click("UI/Complete/Frame/Pop/Replay");
         Frames(120);
 
         Assert.Equal(0, M.levelId);
@@ -137,11 +137,15 @@ public sealed class GameSceneTests : IDisposable
         Frames(40);
         Assert.True(Active("UI/Complete"));
 
-        // Level 1 carries coins, so the reward floor for a level with pick-ups applies (50).
-        Assert.Equal("50", TextAt("UI/Complete/Card/Reward/Value"));
+        // Level 1 carries coins, so the reward floor for a level with pick-ups applies (50); the line counts up to it.
+        const string reward = "UI/Complete/Frame/Pop/Main/Reward/Lines/Reward/Value";
+        Assert.Equal(50, _run.Scene.Find(reward)!.GetComponent<CountUpText>()!.Target);
+        Frames(60);
+        Assert.Equal("50", TextAt(reward));
 
-        Click("UI/Complete/Card/Next");
-        Frames(120);
+        // The first win offers only the next level: its coins fly to the counter, then the next level is built.
+        Click("UI/Complete/Frame/Pop/Main/Buttons/Normal/Next");
+        Frames(200);
         Assert.False(Active("UI/Complete"));
         Assert.True(Active("UI/Main"));
         Assert.Equal("2", TextAt("UI/Main/LevelPill/Number"));
@@ -170,9 +174,16 @@ public sealed class GameSceneTests : IDisposable
         Click("UI/Main/LevelsButton");
         Frames(20);
         Assert.True(Active("UI/LevelSelect"));
-        Assert.True(Interactable("UI/LevelSelect/Card/Grid/Level1"));
-        Assert.False(Interactable("UI/LevelSelect/Card/Grid/Level2"));
-        Click("UI/LevelSelect/Card/Close");
+        const string page = "UI/LevelSelect/Frame/Card/Scroll/Content/Page0";
+        Assert.False(Active(page + "/Level0/Lock"));
+        Assert.True(Active(page + "/Level0/Select"));
+        Assert.True(Active(page + "/Level1/Lock"));
+
+        // A locked level refuses: the choice stays on level 1.
+        Click(page + "/Level1");
+        Assert.False(Active(page + "/Level1/Select"));
+        Assert.True(Active(page + "/Level0/Select"));
+        Click("UI/LevelSelect/Frame/Card/Back");
         Frames(20);
         Assert.False(Active("UI/LevelSelect"));
         AssertNoUnexpectedLogs();

@@ -152,17 +152,49 @@ public sealed class SessionFlowTests : IDisposable
     }
 
     [Fact]
-    public void ReplayLevel_OnABonusLevel_GivesCoinsBackButKeepsTheLevel()
+    public void ReplayLevel_OnABonusLevel_GivesCoinsBackAndReturnsToTheLevelWon()
     {
         Reach("Complete");
         M.levelType = LevelType.BONUS;
         int coins = _f.Services.Coins;
-        int level = M.levelId;
+        Assert.Equal(1, M.levelId);
 
         M.ReplayLevel();
 
+        // The win advanced a bonus level too; replaying the catalogue's next entry would be another level.
         Assert.Equal(coins - M.coinsCollected, _f.Services.Coins);
-        Assert.Equal(level, M.levelId);
+        Assert.Equal(0, M.levelId);
+    }
+
+    // Each row: the frontier (furthest index reached), the index selected and won, the index Replay must build.
+    [Theory]
+    [InlineData(7, 3, 3)]
+    [InlineData(7, 7, 7)]
+    [InlineData(7, 0, 0)]
+    [InlineData(0, 0, 0)]
+    public void Replay_AfterWinningALevelPickedFromLevelSelect_RebuildsThatLevel(int frontier, int played, int rebuilt)
+    {
+        _f.Levels.levelCount = 40;
+        _f.UntilReady();
+        _f.Levels.levelIdUnlock = frontier;
+        M.LevelSelect(frontier, false);
+        _f.UntilReady();
+        M.LevelSelect(played, false);
+        _f.UntilReady();
+        Assert.Equal("Level_" + played, M.levelObject!.Name);
+
+        M.TapToPlay();
+        M.GameComplete(0.1f);
+        _f.Frames(20);
+        Assert.Equal(Math.Max(frontier, played + 1), M.levelId);
+
+        M.ReplayLevel();
+        M.ReplayLevelCloseAds();
+        _f.UntilReady();
+
+        Assert.Equal(rebuilt, M.levelId);
+        Assert.Equal("Level_" + rebuilt, M.levelObject!.Name);
+        Assert.Equal(Math.Max(frontier, played + 1), M.levelIdUnlock);
     }
 
     [Fact]

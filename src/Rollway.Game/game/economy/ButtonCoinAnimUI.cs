@@ -65,6 +65,9 @@ public sealed class ButtonCoinAnimUI : Component
     /// <summary>Whether <see cref="CoinAdd"/> also counts the level's reward text down.</summary>
     public bool removeCoinUi;
 
+    /// <summary>Otherwise, whether <see cref="CoinAdd"/> counts the multiplier wheel's reward down.</summary>
+    public bool removeCoinClaimUi;
+
     private bool _setUp;
 
     protected override void OnEnabled()
@@ -134,7 +137,14 @@ public sealed class ButtonCoinAnimUI : Component
         {
             RemoveCoinUI();
         }
+        else if (removeCoinClaimUi)
+        {
+            RemoveCoinClaimUI();
+        }
     }
+
+    /// <summary>Counts the multiplier wheel's reward down by what this icon carries before its multiplier.</summary>
+    public void RemoveCoinClaimUI() => GameManager.Instance?.CoinsRemoveClaimOnlyUI(coin);
 
     /// <summary>Counts the level's reward on the complete screen down by what this icon carries.</summary>
     public void RemoveCoinUI() => GameManager.Instance?.CoinsRemoveOnlyUI(coin * multiply);

@@ -34,11 +34,11 @@ public sealed class LevelAutoplay : Component
     /// <summary>Take the advert offers a player might: the complete screen's multiplied claim.</summary>
     public bool watchAdverts;
 
-    /// <summary>The complete screen's multiplied-claim button, pressed with <see cref="watchAdverts"/>.</summary>
-    public string claimButtonPath = "UI/Complete/Card/Claim";
+    /// <summary>The complete screen's multiplied-claim buttons (usual and lucky layout), pressed with <see cref="watchAdverts"/>.</summary>
+    public List<string> claimButtonPaths = ["UI/Complete/Frame/Pop/Main/Buttons/Normal/Claim", "UI/Complete/Frame/Pop/Main/Buttons/Lucky/Claim"];
 
-    /// <summary>The complete screen's next-level button.</summary>
-    public string nextButtonPath = "UI/Complete/Card/Next";
+    /// <summary>The complete screen's ways on without the advert: the first level's next button, then "no thanks".</summary>
+    public List<string> nextButtonPaths = ["UI/Complete/Frame/Pop/Main/Buttons/Normal/Next", "UI/Complete/Frame/Pop/ClaimOnly/Link"];
 
     /// <summary>The consent menu's agree button.</summary>
     public string consentButtonPath = "UI/Consent/Card/Agree";
@@ -128,7 +128,7 @@ public sealed class LevelAutoplay : Component
                     return;
                 }
 
-                if (watchAdverts && !_claimed && _waitComplete > completeScreenSeconds * 0.5f && Press(claimButtonPath))
+                if (watchAdverts && !_claimed && _waitComplete > completeScreenSeconds * 0.5f && PressAny(claimButtonPaths))
                 {
                     _claimed = true;
                     break;
@@ -136,10 +136,18 @@ public sealed class LevelAutoplay : Component
 
                 if (_waitComplete > completeScreenSeconds)
                 {
-                    _waitComplete = 0f;
-                    if (!Press(nextButtonPath))
+                    // Like a player taking the reward without the advert: the coins fly, then the next level.
+                    _waitComplete = float.NegativeInfinity;
+                    if (!PressAny(nextButtonPaths))
                     {
-                        gm.NextLevel();
+                        if (gm.completeUI?.GetComponent<CompletePanel>() is { } panel)
+                        {
+                            panel.Collect();
+                        }
+                        else
+                        {
+                            gm.NextLevel();
+                        }
                     }
                 }
 
@@ -250,6 +258,19 @@ public sealed class LevelAutoplay : Component
     // An advert on screen belongs to the player: nothing is pressed until it has closed.
     private static bool AdvertPlaying(GameManager gm) =>
         gm.isAdOpen || (Pelg.PelgSdk.HostScene is not null && Pelg.VelSDKManager.Instance.Overlay.IsShowing);
+
+    private bool PressAny(List<string> paths)
+    {
+        foreach (string path in paths)
+        {
+            if (Press(path))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     // Presses a button the way a tap would; false when it is missing, hidden or not pressable.
     private bool Press(string path)

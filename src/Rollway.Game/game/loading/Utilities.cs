@@ -6,7 +6,7 @@ using Rollway.Engine.Timing;
 namespace com.kest.game;
 
 /// <summary>Scene helpers shared by the game's components.</summary>
-public static class Utilities
+public static partial class Utilities
 {
     /// <summary>Loads the named scene at once, replacing the running scenes (at the end of this frame).</summary>
     public static void GoToScene(string sceneName)

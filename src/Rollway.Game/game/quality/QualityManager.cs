@@ -193,7 +193,6 @@ public sealed partial class QualityManager : TorvSingleton<QualityManager>
     protected override void OnCreate()
     {
         TorvLogger(torvLogger);
-        Pelg.AppVersionManager.QualityIndex = static () => Instance?.QUALITY_INDEX ?? 0;
         UpdateSettings();
         BeginMeasuringIfNew();
     }

@@ -1,9 +1,14 @@
 using Rollway.Engine.Logging;
+using Rollway.Engine.Scenes;
 
 namespace com.kest.game;
 
 public sealed partial class GameManager
 {
+    /// <summary>Position of the level last won, until the next level build; a replay goes back to it.</summary>
+    [NonSerialized]
+    public int levelIdCompleted = -1;
+
     /// <summary>
     /// The complete screen's bookkeeping: advance progress, guarantee the minimum reward, credit it,
     /// store the lives and close the record as "win". Run once per finish by the complete task.
@@ -11,6 +16,9 @@ public sealed partial class GameManager
     public void SaveGameCompleteData()
     {
         skipLevelMenuActive = false;
+        int p = levels.levelId;
+        levelIdCompleted = p;
+        LayOutCompleteScreen(p);
         if (_levelType is LevelType.NORMAL or LevelType.BONUS)
         {
             AdvanceProgress();
@@ -18,6 +26,12 @@ public sealed partial class GameManager
 
         gamePause = false;
         _gameState = GameState.Complete;
+
+        coinsPickedUp = Math.Max(0, coinsCollected);
+        foreach (SceneObject t in levelCompletePickedUpTexts)
+        {
+            SetText(t, Number(coinsPickedUp));
+        }
 
         // The reward never falls below the floor, so every finish pays something.
         if (coinsCollected < 0)
@@ -36,6 +50,11 @@ public sealed partial class GameManager
         foreach (var t in levelCompleteCollectedTexts)
         {
             SetText(t, Number(coinsCollected));
+        }
+
+        if (slotMachine is not null)
+        {
+            slotMachine.coinscollected = coinsCollected;
         }
 
         services.Coins += coinsCollected;
@@ -84,11 +103,13 @@ public sealed partial class GameManager
             return;
         }
 
-        int rateUs = SaveManager.GetInt(SaveKeys.RATE_US, SaveDefaults.RATE_US);
-        int rateUsShow = SaveManager.GetInt(SaveKeys.RATE_US_SHOW, SaveDefaults.RATE_US_SHOW);
+        RateUsManager? counters = RateUsManager.Instance;
+        int rateUs = counters?.rateUs ?? SaveManager.GetInt(SaveKeys.RATE_US, SaveDefaults.RATE_US);
+        int rateUsShow = counters?.rateUsShow ?? SaveManager.GetInt(SaveKeys.RATE_US_SHOW, SaveDefaults.RATE_US_SHOW);
         if (rateUs != 0 || rateUsShow > 3)
         {
-            // Rated already, or asked often enough: straight to the store page (nothing on the desktop).
+            // Rated already, or asked often enough: no prompt.
+            AppInfo.Instance?.RateApp();
             Log.Trace("RateApp");
             return;
         }
@@ -134,6 +155,15 @@ public sealed partial class GameManager
         foreach (var t in levelCompleteCollectedTexts)
         {
             SetText(t, Number(coinsCollected));
+        }
+    }
+
+    /// <summary>Coin-burst icons: the multiplier wheel's reward counts down.</summary>
+    public void CoinsRemoveClaimOnlyUI(int coin)
+    {
+        if (slotMachine is not null)
+        {
+            slotMachine.coinscollected -= coin;
         }
     }
 

@@ -16,6 +16,7 @@ public sealed partial class GameManager
     {
         // 1. Freeze time and cover the screen (an advert may already have put the overlay up).
         timePause = true;
+        levelIdCompleted = -1;
         if (_levelObject is null)
         {
             // The first cover of a run captures the start screen: show the saved progress on it,

@@ -103,11 +103,20 @@ public sealed partial class GameManager
         RestartLevel(_levelType, 0, false, true);
     }
 
-    /// <summary>Editor-wired: undoes the completed level's progress and coins before a replay.</summary>
+    /// <summary>
+    /// Editor-wired: undoes the completed level's progress and coins before a replay. The position
+    /// goes back to the level just won, not one step back: a win on an old level jumps to the
+    /// frontier, and a bonus level advances too, so neither lands on the level played by stepping.
+    /// </summary>
     public void ReplayLevel()
     {
         services.Coins -= coinsCollected;
-        if (_levelType == LevelType.NORMAL)
+        if (levelIdCompleted >= 0)
+        {
+            levels.levelId = levelIdCompleted;
+            levelIdCompleted = -1;
+        }
+        else if (_levelType == LevelType.NORMAL)
         {
             levels.levelId -= 1;
         }

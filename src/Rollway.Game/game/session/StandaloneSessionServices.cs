@@ -58,9 +58,14 @@ public class StandaloneSessionServices : ISessionServices
     public virtual string CurrentSkyName =>
         LevelThemeManager.Current?.currentSky is { } sky ? sky.characterName : "sky_" + SkyCurrent;
 
-    public virtual string CurrentSkinName => "ball_0";
+    /// <summary>The skin the ball wears (a tried one while it lasts), else the selected skin's name; "ball_0" without a skin manager.</summary>
+    public virtual string CurrentSkinName =>
+        CharacterManager.Instance is { } skins && LoadedScenes.IsAlive(skins)
+            ? (skins.WornTemplate?.GetComponent<Character>()?.characterName ?? "ball_0")
+            : "ball_0";
 
-    public virtual object? CurrentSkin => null;
+    /// <summary>The selected skin's template, re-applied at creation; none without a skin manager.</summary>
+    public virtual object? CurrentSkin => CharacterManager.currentCharacter;
 
     /// <summary>True once the game asked to quit.</summary>
     public bool QuitRequested { get; private set; }

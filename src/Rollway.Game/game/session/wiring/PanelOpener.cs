@@ -18,7 +18,7 @@ public sealed class PanelOpener : Component
     /// <summary>The panels the option can open.</summary>
     public static readonly IReadOnlyList<string> Panels =
     [
-        "settings", "levels", "pause", "complete", "out-of-lives", "play-again", "respawn", "rate-us", "advert", "interstitial", "banner",
+        "settings", "levels", "levels-page-2", "shop", "shop-locked", "pause", "complete", "out-of-lives", "play-again", "respawn", "rate-us", "advert", "interstitial", "banner",
     ];
 
     /// <summary>The host that asked; told to stop when the panel cannot be reached.</summary>
@@ -75,6 +75,13 @@ public sealed class PanelOpener : Component
 
     private IEnumerator Open(GameManager gm)
     {
+        // A first run asks for advert consent over everything: a player answers it first.
+        if (Scene.Find("UI/Consent") is { ActiveInHierarchy: true } && Scene.Find("UI/Consent/Card/Agree")?.GetComponent<Button>() is { } agree)
+        {
+            agree.Click();
+            yield return null;
+        }
+
         // One step a frame, as separate taps would come; a step that cannot be done ends the walk.
         foreach (Func<bool> step in Walk(gm))
         {
@@ -99,6 +106,19 @@ public sealed class PanelOpener : Component
                 break;
             case "levels":
                 yield return Press("UI/Main/LevelsButton");
+                break;
+            case "levels-page-2":
+                yield return Press("UI/Main/LevelsButton");
+                yield return Wait;
+                yield return Press("UI/LevelSelect/Frame/Card/Nav/Next");
+                break;
+            case "shop":
+                yield return Press("UI/Main/SkinsButton");
+                break;
+            case "shop-locked":
+                yield return Press("UI/Main/SkinsButton");
+                yield return Press("UI/CharacterSelection/Next");
+                yield return Press("UI/CharacterSelection/Next");
                 break;
             case "pause":
                 yield return Press("UI/TapToPlay");
@@ -134,7 +154,7 @@ public sealed class PanelOpener : Component
                     yield return Wait;
                 }
 
-                yield return Press("UI/Complete/Card/Replay");
+                yield return Press("UI/Complete/Frame/Pop/Replay");
                 break;
             case "respawn":
                 // What a player sees after a fall: the ball back at its checkpoint, waiting for the tap.
