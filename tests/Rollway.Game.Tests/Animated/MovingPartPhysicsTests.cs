@@ -29,6 +29,20 @@ public sealed class MovingPartPhysicsTests : IDisposable
         { "turntable", [Hold(0.6f), new Motion { rotation = new Vector3(0f, 90f, 0f), scale = Vector3.Zero, duration = 3f, linear = false }] },
     };
 
+    /// <summary>The game's ball with its real physics link, ticked by the scene, resting at <paramref name="at"/>.</summary>
+    private static MovingBall Ball(Scene scene, Vector3 at)
+    {
+        SceneObject ballObject = scene.CreateObject("Ball");
+        ballObject.Transform.Position = at;
+        BallPhysicsLink.Attach(ballObject, 0.35f);
+        var ball = new MovingBall();
+        ballObject.AttachComponent(ball);
+        ball.Awaked();
+        ball.Started();
+        ballObject.AddComponent<BallTicker>().ball = ball;
+        return ball;
+    }
+
     // The simulated poses of both (the transforms show a blend one step behind).
     private static Vector3 OnPiece(Rigidbody piece, Vector3 world) =>
         Vector3.Transform(world - piece.Position, Quaternion.Inverse(piece.Rotation));
@@ -55,14 +69,7 @@ public sealed class MovingPartPhysicsTests : IDisposable
         var anim = new AutoAnimation { body = body, loop = LoopState.PingPong, motions = [.. motions] };
         piece.AttachComponent(anim);
 
-        SceneObject ballObject = scene.CreateObject("Ball");
-        ballObject.Transform.Position = new Vector3(0f, 0.4f, 0.3f);
-        BallPhysicsLink.Attach(ballObject, 0.35f);
-        var ball = new MovingBall();
-        ballObject.AttachComponent(ball);
-        ball.Awaked();
-        ball.Started();
-        ballObject.AddComponent<BallTicker>().ball = ball;
+        MovingBall ball = Ball(scene, new Vector3(0f, 0.4f, 0.3f));
 
         // Settle during the first hold, then note where the ball rests on the deck.
         for (int i = 0; i < 20; i++)
@@ -127,14 +134,7 @@ public sealed class MovingPartPhysicsTests : IDisposable
         scene.Tick(Step);
 
         CurveSample start = CurvePlatform.BuildSpline(alternative).GetSample(at);
-        SceneObject ballObject = scene.CreateObject("Ball");
-        ballObject.Transform.Position = start.position + Vector3.Transform(new Vector3(0f, 0.36f, 0f), start.rotation * start.roll);
-        BallPhysicsLink.Attach(ballObject, 0.35f);
-        var ball = new MovingBall();
-        ballObject.AttachComponent(ball);
-        ball.Awaked();
-        ball.Started();
-        ballObject.AddComponent<BallTicker>().ball = ball;
+        MovingBall ball = Ball(scene, start.position + Vector3.Transform(new Vector3(0f, 0.36f, 0f), start.rotation * start.roll));
         for (int i = 0; i < 40; i++)
         {
             scene.Tick(Step);
