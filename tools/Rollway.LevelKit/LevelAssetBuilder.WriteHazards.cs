@@ -340,8 +340,9 @@ public static partial class LevelAssetBuilder
 
     private static void WriteParty(Utf8JsonWriter w, string name, string path, Spot spot)
     {
-        // Past the finish: a row of small bombs (a random six or more shown) and cubes at random
-        // depths; the ball crossing the line sets the bombs off one after another.
+        // Past the finish: a row of small bombs (a random six or more shown), cubes at random depths
+        // and a podium whose ball wears the player's skin; crossing the line sets the bombs off one
+        // after another.
         w.WriteStartObject();
         w.WriteString("name", name);
         Vec(w, "position", spot.Position);
@@ -392,6 +393,7 @@ public static partial class LevelAssetBuilder
         w.WriteEndArray();
         w.WriteEndObject();
 
+        Placed(w, "Podium", "Templates/Podium", new Vector3(4f, 0f, 0f), Quaternion.Identity, null);
         Placed(w, "Fuse", "Templates/EventZone", new Vector3(-1.5f, 0f, 0f), Quaternion.Identity, o =>
             Override(o, "DetectionZone", null, f =>
             {

@@ -126,20 +126,35 @@ public sealed class GunTests : IDisposable
         Assert.Empty(ShotsByMuzzle(gun.Owner));
     }
 
-    [Fact]
-    public void ShotCaughtByAZone_IsSwitchedOffAfterTwoSeconds_AndReturnsToThePool()
+    [Theory]
+    [InlineData(false, 1.9f, 2.3f)] // a zone that removes other bodies: two seconds after entering
+    [InlineData(true, 0.5f, 0.9f)]  // the shooter's own catcher: its delay of 0.6 s
+    public void CaughtShot_IsSwitchedOffAfterTheCatchersDelay_AndReturnsToThePool(bool catcher, float stillOut, float back)
     {
         (HazardScene s, Gun gun, PoolManager pools, _) = Gun(sync: false, muzzles: 1, every: 100f);
-        SceneObject catcher = s.Scene.CreateObject("Catcher");
-        catcher.Transform.Position = new Vector3(0f, 3f, -4f);
-        catcher.AttachComponent(new BoxCollider { isTrigger = true, size = new Vector3(3f, 3f, 1f) });
-        catcher.AttachComponent(new DetectionZone { disableOthersOnTriggerEnter = true });
+        SceneObject zone = s.Scene.CreateObject("Catcher");
+        zone.Transform.Position = new Vector3(0f, 3f, -4f);
+        zone.AttachComponent(new BoxCollider { isTrigger = true, size = new Vector3(3f, 3f, 1f) });
+        zone.AttachComponent(catcher ? new ShotCatcher() : new DetectionZone { disableOthersOnTriggerEnter = true });
 
-        s.Run(1.5f);
+        // The shot leaves at 6 units/s from 0.75 ahead of the muzzle; it meets the catcher's face after about half a second.
+        float entered = 0f;
+        for (int i = 0; i < 100 && entered == 0f; i++)
+        {
+            s.Scene.Tick(0.02f);
+            Bullet shot = gun.Owner.GetComponentInChildren<Bullet>()!;
+            if (shot.customGravityRigidbody!.Transform.Position.Z < -3.45f)
+            {
+                entered = (i + 1) * 0.02f;
+            }
+        }
+
+        Assert.True(entered > 0f, "the shot never reached the catcher");
+        s.Run(stillOut);
         Assert.Equal(1, pools.CountHandedOut);
-        s.Run(2f);
+        s.Run(back - stillOut);
         Assert.Equal(0, pools.CountHandedOut);
-        Bullet shot = gun.Owner.GetComponentInChildren<Bullet>(includeInactive: true)!;
-        Assert.NotNull(shot.customGravityRigidbody!.GetComponent<Rigidbody>()); // not stripped of its physics
+        Bullet back2 = gun.Owner.GetComponentInChildren<Bullet>(includeInactive: true)!;
+        Assert.NotNull(back2.customGravityRigidbody!.GetComponent<Rigidbody>()); // not stripped of its physics
     }
 }
