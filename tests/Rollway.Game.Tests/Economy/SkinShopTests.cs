@@ -56,39 +56,36 @@ public sealed class SkinShopTests
         Assert.Equal(3, rig.Manager.currentCharacterIndex);
     }
 
-    // Each row: how the advert ends, whether the skin is then unlocked.
+    // Each row: how the advert ends (its grant is wired to AdvertUnlockGranted, its close to AdvertUnlockClosed), whether the skin is then unlocked.
+    // The advert itself (button, gateway, overlay) is played through in the game scene's advert tests.
     [Theory]
     [InlineData("watched", true)]
     [InlineData("closed early", false)]
+    [InlineData("watched after the display moved on", false)]
     public void AdvertButton_UnlocksOnlyAfterACompletedWatch(string ending, bool unlocked)
     {
         using var rig = new SkinShopRig(100, Shelf);
-        Action<string, Action, Action?> previous = RewardedAdvert.Show;
-        var placements = new List<string>();
-        RewardedAdvert.Show = (placement, granted, notGranted) =>
+        rig.OpenShop();
+        rig.Display(3);
+        rig.Shop.UnlockCharacterByAdvert();
+        switch (ending)
         {
-            placements.Add(placement);
-            if (ending == "watched")
-            {
-                granted();
-            }
-            else
-            {
-                notGranted?.Invoke();
-            }
-        };
-        try
-        {
-            rig.OpenShop();
-            rig.Display(3);
-            rig.Shop.UnlockCharacterByAdvert();
-        }
-        finally
-        {
-            RewardedAdvert.Show = previous;
+            case "watched":
+                rig.Shop.AdvertUnlockGranted();
+                break;
+            case "closed early":
+                rig.Shop.AdvertUnlockClosed();
+                break;
+            case "watched after the display moved on":
+                rig.Shop.NextCharacter();
+                rig.Shop.AdvertUnlockGranted();
+                break;
         }
 
-        Assert.Equal(["skin_unlock"], placements);
+        // A grant with no advert asked for unlocks nothing either.
+        rig.Display(3);
+        rig.Shop.AdvertUnlockGranted();
+
         Assert.Equal(unlocked, rig.Skin(3).IsUnlocked);
         Assert.Equal(100, rig.CoinManager.coins);
     }

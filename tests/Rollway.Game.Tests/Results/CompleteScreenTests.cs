@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.kest.game;
+using Pelg;
 using Rollway.Engine.Scenes;
 using Rollway.Engine.UI;
 
@@ -97,24 +98,19 @@ public sealed class CompleteScreenTests : IClassFixture<CompleteSceneFixture>
         Complete(level: 2);
         int reward = M.coinsCollected;
         int balanceAfterWin = CoinManager.Existing!.coins;
-        Action? grant = null;
-        Action<string, Action, Action?> previous = RewardedAdvert.Show;
-        RewardedAdvert.Show = (_, granted, _) => grant = granted;
-        try
-        {
-            Wheel.time = stopAt;
-            Wheel.anim!.Sample(SlotMachine.ClipName, stopAt);
-            Click(Card + "/Main/Buttons/Normal/Claim");
-            Assert.False(Wheel.isSpin);
-            Assert.NotNull(grant);
+        AdOverlay overlay = VelSDKManager.Instance.Overlay;
+        Assert.True(_run.RunUntil(() => Interactable(Card + "/Main/Buttons/Normal/Claim"), 300), "the claim's advert never became ready");
 
-            grant!();
-            grant();
-        }
-        finally
-        {
-            RewardedAdvert.Show = previous;
-        }
+        Wheel.time = stopAt;
+        Wheel.anim!.Sample(SlotMachine.ClipName, stopAt);
+        Click(Card + "/Main/Buttons/Normal/Claim");
+        Assert.False(Wheel.isSpin);
+        Assert.Equal(AdOverlayKind.Rewarded, overlay.Kind);
+
+        // The rewarded advert plays to its end and closes itself; the grant follows once.
+        Assert.True(_run.RunUntil(() => Panel.Collecting, 600), "no grant after the whole advert");
+        TQSDKManager.Instance!.RewardViedeoCallBack();
+        Wheel.SetReward();
 
         Assert.Equal(multiplier, Wheel.rewardMultiply);
         Assert.Equal(balanceAfterWin + (reward * (multiplier - 1)), CoinManager.Existing.coins);
@@ -131,19 +127,15 @@ public sealed class CompleteScreenTests : IClassFixture<CompleteSceneFixture>
     {
         Complete(level: 2);
         int balance = CoinManager.Existing!.coins;
-        Action<string, Action, Action?> previous = RewardedAdvert.Show;
-        RewardedAdvert.Show = static (_, _, notGranted) => notGranted?.Invoke();
-        try
-        {
-            Click(Card + "/Main/Buttons/Normal/Claim");
-        }
-        finally
-        {
-            RewardedAdvert.Show = previous;
-        }
+        AdOverlay overlay = VelSDKManager.Instance.Overlay;
+        Assert.True(_run.RunUntil(() => Interactable(Card + "/Main/Buttons/Normal/Claim"), 300), "the claim's advert never became ready");
+
+        Click(Card + "/Main/Buttons/Normal/Claim");
+        _run.Frames(30);
+        overlay.Close();
+        Assert.True(_run.RunUntil(() => Wheel.isSpin, 60), "the wheel did not turn on");
 
         Assert.Equal(balance, CoinManager.Existing.coins);
-        Assert.True(Wheel.isSpin);
         Assert.False(Panel.Collecting);
     }
 
@@ -248,6 +240,8 @@ public sealed class CompleteScreenTests : IClassFixture<CompleteSceneFixture>
         Assert.True(button.IsInteractable(), path + " is not interactable");
         button.Click();
     }
+
+    private bool Interactable(string path) => _run.Scene.Find(path)!.GetComponent<Button>()!.IsInteractable();
 
     private string Text(string path) => _run.Scene.Find(path)?.GetComponent<Text>()?.text ?? "(none)";
 

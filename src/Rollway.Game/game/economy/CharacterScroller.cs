@@ -22,6 +22,12 @@ public sealed class CharacterScroller : Component
     public Button? tryButon;
     public Button? tryAdsButon;
 
+    /// <summary>The rewarded advert of <see cref="tryAdsButon"/>; its grant is wired to <see cref="AdvertUnlockGranted"/>.</summary>
+    public RewardCoin? unlockAdvert;
+
+    // The skin on display when the unlock advert was asked for; -1 when none is pending.
+    private int _advertSkin = -1;
+
     /// <summary>Price of the skin on display.</summary>
     public SceneObject? unlockCoinText;
 
@@ -190,18 +196,31 @@ public sealed class CharacterScroller : Component
         Game?.CoinsAddManegerOrUI(0, true, true);
     }
 
-    /// <summary>Advert button of the 6500-coin skins: the unlock follows only a completed watch.</summary>
+    /// <summary>Advert button of the 6500-coin skins: the unlock follows only a completed watch of <see cref="unlockAdvert"/>.</summary>
     public void UnlockCharacterByAdvert()
     {
-        int shown = currentCharacterIndex;
-        RewardedAdvert.Show("skin_unlock", () =>
+        _advertSkin = currentCharacterIndex;
+        if (unlockAdvert is null)
         {
-            if (currentCharacterIndex == shown)
-            {
-                TryCharacterAds();
-            }
-        }, null);
+            return;
+        }
+
+        unlockAdvert.ShowRewardBasedVideo();
     }
+
+    /// <summary>The unlock advert's grant: unlocks the skin the advert was asked for, if it is still on display.</summary>
+    public void AdvertUnlockGranted()
+    {
+        if (_advertSkin == currentCharacterIndex)
+        {
+            TryCharacterAds();
+        }
+
+        _advertSkin = -1;
+    }
+
+    /// <summary>The unlock advert ended without a grant: nothing is pending any more.</summary>
+    public void AdvertUnlockClosed() => _advertSkin = -1;
 
     /// <summary>Try button: the ball wears the skin on display for the rest of this level.</summary>
     public void TryCharacter()

@@ -42,6 +42,9 @@ public sealed class SlotMachine : Component
 
     public bool isForceStop;
 
+    /// <summary>The claim's rewarded advert; its grant is wired to <see cref="SetReward"/>, its close to <see cref="OnSpin"/>.</summary>
+    public RewardCoin? rewardCoin;
+
     /// <summary>Fired after the advert's grant has been paid (the complete screen collects then).</summary>
     public EventList rewarded = new();
 
@@ -104,7 +107,15 @@ public sealed class SlotMachine : Component
     {
         isSpin = false;
         Log.Info("rewardMultiply " + rewardMultiply.ToString(CultureInfo.InvariantCulture));
-        RewardedAdvert.Show("multiplier", SetReward, OnSpin);
+        if (rewardCoin is not null)
+        {
+            rewardCoin.ShowRewardBasedVideo();
+        }
+        else
+        {
+            // No advert offered here: the wheel turns on.
+            OnSpin();
+        }
     }
 
     /// <summary>The advert's grant: the reward is multiplied by the segment the pointer stopped on.</summary>

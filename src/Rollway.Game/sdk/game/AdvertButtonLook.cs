@@ -4,14 +4,18 @@ using Rollway.Engine.UI;
 namespace com.kest.game;
 
 /// <summary>
-/// The two looks of an advert button, for its advert component's look events to call: enabled
-/// (the button can be pressed, the "ready" marks show) and disabled (greyed, not pressable, the
-/// "waiting" marks show instead).
+/// The two looks of an advert's buttons, for its advert component's look events to call: enabled
+/// (pressable, the "ready" marks show) and disabled (greyed, not pressable, the "waiting" marks
+/// show instead). The switch is a canvas group on each button, so a screen that locks and frees
+/// its buttons itself (the complete screen while coins fly) never undoes it.
 /// </summary>
 public sealed class AdvertButtonLook : Component
 {
-    /// <summary>The button switched; the one on this object when not set.</summary>
+    /// <summary>The button switched when <see cref="buttons"/> is empty; the one on this object when not set.</summary>
     public Button? button;
+
+    /// <summary>Buttons that offer the same advert (the wheel's claim in both layouts).</summary>
+    public List<Button> buttons = [];
 
     /// <summary>Shown while an advert can be watched.</summary>
     public List<SceneObject> readyObjects = [];
@@ -19,8 +23,10 @@ public sealed class AdvertButtonLook : Component
     /// <summary>Shown while no advert can be watched.</summary>
     public List<SceneObject> waitingObjects = [];
 
-    /// <summary>Whether the button is pressable (the enabled look); false once <see cref="ShowDisabled"/> ran.</summary>
-    public bool IsEnabledLook => (button ?? GetComponent<Button>())?.interactable ?? false;
+    private bool _enabledLook = true;
+
+    /// <summary>Whether the enabled look is shown (true until <see cref="ShowDisabled"/> ran).</summary>
+    public bool IsEnabledLook => _enabledLook;
 
     public void ShowEnabled() => Apply(true);
 
@@ -28,9 +34,20 @@ public sealed class AdvertButtonLook : Component
 
     private void Apply(bool enabled)
     {
-        if ((button ?? GetComponent<Button>()) is { } b)
+        _enabledLook = enabled;
+        if (buttons.Count == 0)
         {
-            b.interactable = enabled;
+            if ((button ?? GetComponent<Button>()) is { } b)
+            {
+                GroupOf(b).interactable = enabled;
+            }
+        }
+        else
+        {
+            foreach (Button b in buttons)
+            {
+                GroupOf(b).interactable = enabled;
+            }
         }
 
         foreach (SceneObject o in readyObjects)
@@ -43,4 +60,6 @@ public sealed class AdvertButtonLook : Component
             o.SetActive(!enabled);
         }
     }
+
+    private static CanvasGroup GroupOf(Button b) => b.Owner.GetComponent<CanvasGroup>() ?? b.Owner.AddComponent<CanvasGroup>();
 }

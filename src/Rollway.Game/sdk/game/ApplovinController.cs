@@ -20,10 +20,13 @@ public sealed partial class ApplovinController : Component
     /// <summary>Minimum total play time (the play-time record's minutes) before interstitials.</summary>
     public static float interstitialTimeStart = 1.0f;
 
-    /// <summary>Total play time over all runs, in the play-time record's minutes; the stored record unless a play-time keeper is plugged in.</summary>
-    public static Func<float> TotalPlayTime = static () => SaveManager.GetInt(SaveKeys.PLAY_TIME_TOTAL, SaveDefaults.PLAY_TIME_TOTAL);
+    /// <summary>Total play time over all runs, in minutes: the scene's play-time record, else the stored value.</summary>
+    public static Func<float> TotalPlayTime = DefaultTotalPlayTime;
 
+    private static readonly List<TimeManager> PlayTimeSearch = [];
     private static ApplovinController? _instance;
+    private static TimeManager? _playTime;
+    private static long _playTimeMissedAt = long.MinValue / 2;
 
     public int interstitialRetryAttempt;
     public int rewardedRetryAttempt;
@@ -309,6 +312,26 @@ public sealed partial class ApplovinController : Component
 
     /// <summary>Delay before the next load after <paramref name="attempt"/> failures in a row: 2, 4, 8, 16, 32, then 64 s.</summary>
     public static float RetryDelaySeconds(int attempt) => MathF.Pow(2f, Math.Clamp(attempt, 0, 6));
+
+    /// <summary>The play-time record's minutes when the scene has one, else the stored total.</summary>
+    public static float DefaultTotalPlayTime()
+    {
+        // Asked every frame by the advert buttons: the record is looked up once and kept while it
+        // lives; after a search that found none, the next one waits a second.
+        if (!LoadedScenes.IsAlive(_playTime) && Environment.TickCount64 - _playTimeMissedAt > 1000)
+        {
+            PlayTimeSearch.Clear();
+            LoadedScenes.FindAll(PlayTimeSearch);
+            _playTime = PlayTimeSearch.Count > 0 ? PlayTimeSearch[0] : null;
+            PlayTimeSearch.Clear();
+            if (_playTime is null)
+            {
+                _playTimeMissedAt = Environment.TickCount64;
+            }
+        }
+
+        return LoadedScenes.IsAlive(_playTime) ? _playTime!.playTimeTotal : SaveManager.GetInt(SaveKeys.PLAY_TIME_TOTAL, SaveDefaults.PLAY_TIME_TOTAL);
+    }
 
     /// <summary>Forgets the instance (tests).</summary>
     public static void ResetInstance() => _instance = null;

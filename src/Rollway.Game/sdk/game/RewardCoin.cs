@@ -108,9 +108,15 @@ public sealed partial class RewardCoin : Component, ISessionReward
         }
     }
 
-    /// <summary>The advert this button offers can be shown now.</summary>
+    /// <summary>
+    /// The advert this button offers can be shown now: the controller says so, and for a rewarded
+    /// video the gateway's 2 s cool-down is over (a tap then would be dropped without an answer).
+    /// </summary>
     public bool Ready() =>
-        Controller is { } c && (isCheckRewardbasedVideo ? c.IsLoadedRewarded() : c.IsLoadedinterstitial(islevelFinish));
+        Controller is { } c
+        && (isCheckRewardbasedVideo
+            ? c.IsLoadedRewarded() && TQSDKManager.Instance is not { showRewardAdCd: true }
+            : c.IsLoadedinterstitial(islevelFinish));
 
     private void EnableCheck()
     {
