@@ -12,6 +12,9 @@ public static partial class LevelAssetBuilder
     /// <summary>How far before a gap a jump pad may stand, units.</summary>
     public const float JumpBeforeGap = 3.5f;
 
+    /// <summary>Deck a finish party needs after its distance, units.</summary>
+    public const float PartyDepth = 3.1f;
+
     /// <summary>Highest rise a fan lifts the ball to the next deck, units.</summary>
     public const float MaxFanRise = 4f;
 
@@ -73,6 +76,8 @@ public static partial class LevelAssetBuilder
                     break;
                 case "countdown" when h.At > 12f:
                     throw RecipeParser.Fail(r.File, h.Line, $"countdown at {h.At}: the start gate stands within the first 12 units");
+                case "party" when h.At + PartyDepth > chain.Length || chain.At(h.At + PartyDepth).InGap:
+                    throw RecipeParser.Fail(r.File, h.Line, $"party at {h.At}: it needs {PartyDepth} units of deck after it (the track ends at {chain.Length:0.##})");
             }
 
             if (h.Kind == "jump" && GapAfter(r, chain, h.At) is not { } gap)
@@ -351,7 +356,7 @@ public static partial class LevelAssetBuilder
 
         w.WriteStartObject();
         w.WriteString("name", "Bombs");
-        Vec(w, "position", new Vector3(1.6f, 0f, 0f));
+        Vec(w, "position", new Vector3(0.7f, 0f, 0f));
         Quat(w, "rotation", s_quarterTurn);
         w.WriteStartArray("components");
         w.WriteStartObject();
@@ -373,7 +378,7 @@ public static partial class LevelAssetBuilder
 
         w.WriteStartObject();
         w.WriteString("name", "Cubes");
-        Vec(w, "position", new Vector3(2.4f, 0f, 0f));
+        Vec(w, "position", new Vector3(1.5f, 0f, 0f));
         Quat(w, "rotation", s_quarterTurn);
         w.WriteStartArray("components");
         w.WriteStartObject();
@@ -393,7 +398,7 @@ public static partial class LevelAssetBuilder
         w.WriteEndArray();
         w.WriteEndObject();
 
-        Placed(w, "Podium", "Templates/Podium", new Vector3(4f, 0f, 0f), Quaternion.Identity, null);
+        Placed(w, "Podium", "Templates/Podium", new Vector3(PartyDepth - 0.5f, 0f, 0f), Quaternion.Identity, null);
         Placed(w, "Fuse", "Templates/EventZone", new Vector3(-1.5f, 0f, 0f), Quaternion.Identity, o =>
             Override(o, "DetectionZone", null, f =>
             {

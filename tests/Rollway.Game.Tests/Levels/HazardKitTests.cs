@@ -30,6 +30,7 @@ public sealed class HazardKitTests
     [InlineData("bombs 30\n" + Tail, "Level_90.txt:3: bombs at 30 is off the track")]
     [InlineData("piece 12 0 0 0 FlatDeck\ncountdown 15\n" + Tail, "Level_90.txt:4: countdown at 15: the start gate stands within the first 12 units")]
     [InlineData("fan 6 cycle 0.5 1\n" + Tail, "Level_90.txt:3: cycle 0.5 1: expected at least 1 second open")]
+    [InlineData("party 9.5\n" + Tail, "Level_90.txt:3: party at 9.5: it needs 3.1 units of deck after it")]
     public void Kit_RefusesABadHazard_NamingItsLine(string body, string expected)
     {
         var e = Assert.Throws<RecipeException>(() => Build(Head + body));
