@@ -150,6 +150,10 @@ internal sealed class DesktopHost : IGameHost, IDisposable
             {
                 SaveScreenshot(Options.Screenshot);
             }
+            else if (Options.ScreenshotEvery is int every && frame % every == 0 && Options.Screenshot is not null)
+            {
+                SaveScreenshot(SeriesPath(Options.Screenshot, frame));
+            }
 
             long present = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
@@ -357,6 +361,10 @@ internal sealed class DesktopHost : IGameHost, IDisposable
 
         return found;
     }
+
+    // "shots/l28.png" and frame 300 give "shots/l28-000300.png".
+    private static string SeriesPath(string path, int frame) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{frame:000000}{Path.GetExtension(path)}");
 
     private void SaveScreenshot(string path)
     {

@@ -17,6 +17,7 @@ internal static class Program
         var exitOnComplete = new Option<bool>("--exit-on-complete") { Description = "Exit 0 when the level is finished, 1 when it is not within its time bound" };
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG after the last frame (needs --frames)" };
+        var screenshotEvery = new Option<int?>("--screenshot-every") { Description = "With --screenshot FILE: also save FILE-NNNNNN.png every N frames (a series through a run)" };
         var fixedDt = new Option<bool>("--fixed-dt") { Description = "Every frame advances exactly one fixed step (repeatable runs)" };
         var scene = new Option<string>("--scene") { Description = "Start scene name (content/Scenes/NAME.json or built-in)", DefaultValueFactory = _ => HostOptions.DefaultScene };
         var contentRoot = new Option<string?>("--content") { Description = "Content folder (default: found next to the program or the solution)" };
@@ -28,7 +29,7 @@ internal static class Program
 
         var root = new RootCommand("Rollway: steer a ball along curved, banked, moving tracks over water or lava.")
         {
-            level, dataDir, size, quality, lang, autoplay, autoplayAdverts, exitOnComplete, frames, screenshot, fixedDt, scene, contentRoot, openPanel, showFps, audioOut, verbose, checkNotBlank,
+            level, dataDir, size, quality, lang, autoplay, autoplayAdverts, exitOnComplete, frames, screenshot, screenshotEvery, fixedDt, scene, contentRoot, openPanel, showFps, audioOut, verbose, checkNotBlank,
         };
 
         root.SetAction(result =>
@@ -53,6 +54,7 @@ internal static class Program
                 ExitOnComplete = result.GetValue(exitOnComplete),
                 Frames = result.GetValue(frames),
                 Screenshot = result.GetValue(screenshot),
+                ScreenshotEvery = result.GetValue(screenshotEvery),
                 FixedDt = result.GetValue(fixedDt),
                 SceneName = result.GetValue(scene) ?? HostOptions.DefaultScene,
                 OpenPanel = result.GetValue(openPanel),

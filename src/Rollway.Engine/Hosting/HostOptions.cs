@@ -48,6 +48,9 @@ public sealed record HostOptions
     /// <summary>PNG written after the last frame (with <see cref="Frames"/>), or null.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>With <see cref="Screenshot"/>: also a picture every this many frames, named after it with the frame number; null: none.</summary>
+    public int? ScreenshotEvery { get; init; }
+
     /// <summary>Every frame advances exactly one fixed step, so runs repeat exactly.</summary>
     public bool FixedDt { get; init; }
 
@@ -126,9 +129,14 @@ public sealed record HostOptions
             return $"level {Level} must be at least 1";
         }
 
-        if (Screenshot is not null && Frames is null)
+        if (Screenshot is not null && Frames is null && ScreenshotEvery is null)
         {
             return "--screenshot needs --frames N (the picture is taken after the last frame)";
+        }
+
+        if (ScreenshotEvery is int every && (every < 1 || Screenshot is null))
+        {
+            return every < 1 ? $"--screenshot-every {every} must be at least 1" : "--screenshot-every needs --screenshot FILE (the pictures are named after it)";
         }
 
         if (AudioOut is not null && !AudioOut.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))

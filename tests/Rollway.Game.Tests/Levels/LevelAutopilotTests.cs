@@ -1,5 +1,6 @@
 using com.kest.game;
 using Rollway.Game.Tests.Ball.Fixtures;
+using Xunit.Abstractions;
 
 namespace Rollway.Game.Tests.Levels;
 
@@ -8,8 +9,11 @@ namespace Rollway.Game.Tests.Levels;
 /// the follow camera watched at every step. Each level is played once; its tests share that play.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
-public sealed class LevelAutopilotTests
+public sealed class LevelAutopilotTests(ITestOutputHelper output)
 {
+    /// <summary>Game time under which a finished level counts as trivial: every level asks something of the player.</summary>
+    private const float ShortestPlay = 12f;
+
     private static readonly Dictionary<int, LevelPlay> Plays = [];
 
     public static TheoryData<int> ShippedLevels()
@@ -33,6 +37,8 @@ public sealed class LevelAutopilotTests
         Assert.True(play.Failure is null, play.Failure);
         Assert.Equal(1, play.Completed);
         Assert.True(play.PlaySeconds <= play.Bound, $"took {play.PlaySeconds} s, bound {play.Bound} s");
+        Assert.True(play.PlaySeconds >= ShortestPlay, $"finished in {play.PlaySeconds:0.0} s of game time: a level must take at least {ShortestPlay} s");
+        output.WriteLine(System.FormattableString.Invariant($"level {level}: {play.PlaySeconds:0.00} s of game time, bound {play.Bound:0} s, {play.CoinsCollected} coins"));
         Assert.True(play.CoinsCollected > 0, "no coin was picked up on the way");
 
         // A careful player gets through without a fall; so must the autopilot.
