@@ -74,7 +74,15 @@ internal sealed class DesktopHost : IGameHost, IDisposable
         string? content = ContentLocator.Find(Options.ContentRoot);
         if (content is null)
         {
-            Log.Error($"content folder not found{(Options.ContentRoot is null ? " next to the program or above it" : $" at {Options.ContentRoot}")}; pass --content DIR");
+            Console.Error.WriteLine(Options.ContentRoot is null
+                ? "rollway: content folder not found next to the program or above it; expected --content DIR"
+                : $"rollway: --content {Options.ContentRoot}: {ContentLocator.Check(Path.GetFullPath(Options.ContentRoot))}");
+            return 2;
+        }
+
+        if (ContentLocator.Check(content) is { } notContent)
+        {
+            Console.Error.WriteLine($"rollway: {(Options.ContentRoot is null ? "content folder" : "--content")}: {notContent}");
             return 2;
         }
 
@@ -170,6 +178,10 @@ internal sealed class DesktopHost : IGameHost, IDisposable
                 break;
             }
         }
+
+        // A normal end (window closed, Esc, the last scripted frame, an exit the game asked for):
+        // what owners hold without a commit of its own (settings switches, coins) is kept.
+        ApplicationLifetime.NotifyQuitting();
 
         if (_framesTimed > 0)
         {

@@ -205,6 +205,7 @@ public sealed partial class ContentStore : IContentSource
 
         if (type == typeof(string))
         {
+            TextBytes.RequireUtf8(bytes, resolved);
             return new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
         }
 
@@ -217,6 +218,12 @@ public sealed partial class ContentStore : IContentSource
         if (custom is not null)
         {
             return custom(this, resolved, bytes) ?? throw new ContentException(resolved, $"the {type.Name} loader returned nothing");
+        }
+
+        // Everything below is JSON text.
+        if (type != typeof(Audio.AudioClip))
+        {
+            TextBytes.RequireUtf8(bytes, resolved);
         }
 
         if (type == typeof(SceneObject) || type == typeof(SceneDocument))

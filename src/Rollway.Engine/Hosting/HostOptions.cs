@@ -12,6 +12,9 @@ public sealed record HostOptions
     public const int DefaultHeight = 960;
     public const string DefaultScene = "Loading";
 
+    /// <summary>Highest level number a host accepts (the game's progress stops there too).</summary>
+    public const int MaxLevel = 1_000_000;
+
     /// <summary>Level number to start at; null starts at the saved level.</summary>
     public int? Level { get; init; }
 
@@ -124,9 +127,9 @@ public sealed record HostOptions
             return "--autoplay-adverts needs --autoplay";
         }
 
-        if (Level is < 1)
+        if (Level is < 1 or > MaxLevel)
         {
-            return $"level {Level} must be at least 1";
+            return $"level {Level} is out of range; expected 1..{MaxLevel}";
         }
 
         if (Screenshot is not null && Frames is null && ScreenshotEvery is null)

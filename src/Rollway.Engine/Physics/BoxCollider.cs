@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Rollway.Engine.Content;
 
 namespace Rollway.Engine.Physics;
 
@@ -7,6 +8,7 @@ namespace Rollway.Engine.Physics;
 public sealed class BoxCollider : Collider
 {
     /// <summary>Full edge lengths in the object's local units.</summary>
+    [FieldRange(ColliderLimits.MinSize, ColliderLimits.MaxSize)]
     public Vector3 size = Vector3.One;
 
     /// <summary>Centre in the object's local space.</summary>

@@ -1,17 +1,21 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Rollway.Engine.Content;
 
 namespace Rollway.Engine.Physics;
 
 /// <summary>A capsule along one local axis; <see cref="height"/> includes both caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
+    [FieldRange(ColliderLimits.MinSize, ColliderLimits.MaxSize)]
     public float radius = 0.5f;
 
     /// <summary>Total length from cap tip to cap tip, local units.</summary>
+    [FieldRange(ColliderLimits.MinSize, ColliderLimits.MaxSize)]
     public float height = 2f;
 
     /// <summary>Local axis of the capsule: 0 = X, 1 = Y, 2 = Z.</summary>
+    [FieldRange(0, 2)]
     public int direction = 1;
 
     public Vector3 center;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Rollway.Engine.Content;
 
 namespace Rollway.Engine.Physics;
 
@@ -7,6 +8,7 @@ namespace Rollway.Engine.Physics;
 public sealed class SphereCollider : Collider
 {
     /// <summary>Radius in the object's local units.</summary>
+    [FieldRange(ColliderLimits.MinSize, ColliderLimits.MaxSize)]
     public float radius = 0.5f;
 
     /// <summary>Centre in the object's local space.</summary>

@@ -10,7 +10,7 @@ namespace Rollway.Engine.Rendering;
 /// </summary>
 public static class MaterialFile
 {
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
 
     /// <summary>Builds the material described by <paramref name="utf8"/>; <paramref name="path"/> names it in errors.</summary>
     public static Material Read(string path, ReadOnlyMemory<byte> utf8)
@@ -22,7 +22,8 @@ public static class MaterialFile
         }
         catch (JsonException e)
         {
-            throw new ContentException(path, $"is not valid JSON: {e.Message}", e);
+            string why = DuplicateKeys.Describe(utf8.Span, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) ?? e.Message;
+            throw new ContentException(path, $"is not valid JSON: {why}", e);
         }
 
         using (doc)

@@ -20,6 +20,12 @@ public static class DataPaths
     }
 
     /// <summary>
+    /// Why the data folder of this run cannot keep progress (the host found it unwritable and plays
+    /// on), or null. The game tells the player; the saves' commits fail with their own lines.
+    /// </summary>
+    public static string? WriteProblem { get; set; }
+
+    /// <summary>
     /// Resolves the data folder from an explicit option and the environment (read through
     /// <paramref name="environment"/>, the process environment by default). Nothing is created.
     /// </summary>

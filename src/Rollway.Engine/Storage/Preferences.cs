@@ -15,6 +15,9 @@ public sealed class Preferences
     /// <summary>File name inside the data folder.</summary>
     public const string FileName = "prefs.json";
 
+    /// <summary>Largest file read; the publisher layer's local cloud records live here too.</summary>
+    public const long MaxFileBytes = 8L * 1024 * 1024;
+
     private static readonly JsonSerializerOptions WriteOptions = new()
     {
         WriteIndented = true,
@@ -95,7 +98,7 @@ public sealed class Preferences
         };
         try
         {
-            StorageFiles.ReplaceAtomically(FilePath, root.ToJsonString(WriteOptions));
+            StorageFiles.ReplaceAtomically(FilePath, root.ToJsonString(WriteOptions), owner: "preferences");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -126,15 +129,17 @@ public sealed class Preferences
 
     private void Load()
     {
-        string text;
+        string? text;
         try
         {
-            if (!File.Exists(FilePath))
-            {
-                return;
-            }
-
-            text = File.ReadAllText(FilePath);
+            text = StorageFiles.ReadBoundedText(FilePath, MaxFileBytes);
+        }
+        catch (StoredFileException e)
+        {
+            // Never read (a pipe would hang the start): kept aside, and the preferences start empty.
+            Log.Error($"preferences: {e.Message}; it is not read");
+            MovedAsidePath = StorageFiles.MoveAside(FilePath, "preferences");
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -15,8 +15,8 @@ internal sealed class SaveCipher
     private const int NonceSize = 12;
     private const int TagSize = 16;
     private const int HeaderSize = 4 + 4 + SaltSize;
-    private const int MinIterations = 1_000;
-    private const int MaxIterations = 10_000_000;
+    private const int MinIterations = SaveStoreSettings.MinKeyIterations;
+    private const int MaxIterations = SaveStoreSettings.MaxKeyIterations;
     private static readonly byte[] Magic = "RWS1"u8.ToArray();
 
     private readonly SaveStoreSettings _settings;
@@ -81,7 +81,7 @@ internal sealed class SaveCipher
         int iterations = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4, 4));
         if (iterations is < MinIterations or > MaxIterations)
         {
-            throw new CryptographicException($"key iterations {iterations} out of range");
+            throw new CryptographicException($"the file asks for {iterations} key rounds, outside {MinIterations}..{MaxIterations}");
         }
 
         byte[] salt = data.AsSpan(8, SaltSize).ToArray();

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Rollway.Engine.Logging;
@@ -38,6 +39,14 @@ public sealed partial class SaveStore
             return false;
         }
 
+        if (Encoding.UTF8.GetByteCount(text) > Settings.MaxFileBytes)
+        {
+            // The next start would refuse such a file, so it is never written.
+            Log.Error("Failed to write to file");
+            Log.Warning($"save store '{RootName}': the root would take {Encoding.UTF8.GetByteCount(text)} bytes, above the limit of {Settings.MaxFileBytes}; not written");
+            return false;
+        }
+
         if (_fileGuarded)
         {
             Log.Error("Failed to write to file");
@@ -47,7 +56,7 @@ public sealed partial class SaveStore
 
         try
         {
-            StorageFiles.ReplaceAtomically(FilePath, text, BeforeReplace);
+            StorageFiles.ReplaceAtomically(FilePath, text, BeforeReplace, $"save store '{RootName}'");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -60,11 +69,30 @@ public sealed partial class SaveStore
 
     private void Load()
     {
-        string? text = ReadText();
-        if (string.IsNullOrWhiteSpace(text))
+        string? text;
+        bool readFailed;
+        try
         {
-            // A file being replaced can look empty for a moment; look once more before giving up.
-            text = ReadText();
+            text = ReadText(out readFailed);
+            if (string.IsNullOrWhiteSpace(text) && !readFailed && File.Exists(FilePath))
+            {
+                // A file being replaced can look empty for a moment; look once more before giving up.
+                text = ReadText(out readFailed);
+            }
+        }
+        catch (StoredFileException e)
+        {
+            // A pipe, a folder or a huge file where the save belongs: never read, kept aside.
+            Log.Error($"save store '{RootName}': {e.Message}; it is not read");
+            LoadProblem = SaveLoadProblem.NotAFile;
+            StartEmpty(e.Message);
+            return;
+        }
+
+        if (readFailed)
+        {
+            LoadProblem = SaveLoadProblem.CannotRead;
+            return;
         }
 
         if (string.IsNullOrWhiteSpace(text))
@@ -90,22 +118,26 @@ public sealed partial class SaveStore
         catch (Exception e) when (e is CryptographicException or FormatException or ArgumentException)
         {
             Log.Error("Decryption failed");
+            LoadProblem = SaveLoadProblem.Undecryptable;
             StartEmpty(e.Message);
             return;
         }
 
         try
         {
-            _root = JsonNode.Parse(json) as JsonObject ?? throw new JsonException("the root is not a JSON object");
+            _root = JsonNode.Parse(json, documentOptions: RootParseOptions) as JsonObject ?? throw new JsonException("the root is not a JSON object");
             _ = _root.Count; // duplicate keys surface here, not later
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             _root = [];
             Log.Error($"save store '{RootName}': {FilePath} does not hold a JSON object");
+            LoadProblem = SaveLoadProblem.NotJson;
             StartEmpty(e.Message);
         }
     }
+
+    private static readonly JsonDocumentOptions RootParseOptions = new() { MaxDepth = 64 };
 
     private void StartEmpty(string why)
     {
@@ -114,18 +146,21 @@ public sealed partial class SaveStore
         _fileGuarded = MovedAsidePath is null;
     }
 
-    private string? ReadText()
+    // Null when there is no file. A file that exists but cannot be read is logged once and guarded:
+    // it must not be replaced by an empty root.
+    private string? ReadText(out bool failed)
     {
+        failed = false;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            return File.Exists(FilePath) ? File.ReadAllText(FilePath) : null;
+            return StorageFiles.ReadBoundedText(FilePath, Settings.MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is (IOException and not StoredFileException) or UnauthorizedAccessException)
         {
-            // A file that exists but cannot be read must not be replaced by an empty root.
             Log.Warning($"save store '{RootName}': cannot read {FilePath}: {e.Message}");
             _fileGuarded = File.Exists(FilePath);
+            failed = true;
             return null;
         }
     }

@@ -31,6 +31,7 @@ public sealed partial class SaveStore
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(rootName);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(settings.MaxFileBytes);
         FilePath = Path.GetFullPath(filePath);
         Settings = settings;
         RootName = rootName;
@@ -47,6 +48,9 @@ public sealed partial class SaveStore
 
     /// <summary>Where an unreadable file found at opening was moved, or null.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    /// <summary>Why the store opened empty although something stood at its path (<see cref="SaveLoadProblem.None"/> otherwise).</summary>
+    public SaveLoadProblem LoadProblem { get; private set; }
 
     /// <summary>Number of keys in the root.</summary>
     public int Count => _root.Count;
@@ -86,24 +90,60 @@ public sealed partial class SaveStore
     /// <summary>The root as JSON text.</summary>
     public string GetJson() => _root.ToJsonString();
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        TryGetNumber(key, out JsonElement e) && e.TryGetInt32(out int v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (TryGetNumber(key, out JsonElement e) && e.TryGetInt32(out int v))
+        {
+            return v;
+        }
 
-    public long GetLong(string key, long defaultValue = 0) =>
-        TryGetNumber(key, out JsonElement e) && e.TryGetInt64(out long v) ? v : defaultValue;
+        WarnIfOtherKind(key, "a 32-bit integer", defaultValue);
+        return defaultValue;
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        TryGetNumber(key, out JsonElement e) && e.TryGetDouble(out double v) ? (float)v : defaultValue;
+    public long GetLong(string key, long defaultValue = 0)
+    {
+        if (TryGetNumber(key, out JsonElement e) && e.TryGetInt64(out long v))
+        {
+            return v;
+        }
 
-    public bool GetBool(string key, bool defaultValue = false) =>
-        _root.TryGetPropertyValue(key, out JsonNode? n) && n is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False
-            ? v.GetValueKind() == JsonValueKind.True
-            : defaultValue;
+        WarnIfOtherKind(key, "a 64-bit integer", defaultValue);
+        return defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        _root.TryGetPropertyValue(key, out JsonNode? n) && n is JsonValue v && v.GetValueKind() == JsonValueKind.String
-            ? v.GetValue<string>()
-            : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (TryGetNumber(key, out JsonElement e) && e.TryGetDouble(out double v) && float.IsFinite((float)v))
+        {
+            return (float)v;
+        }
+
+        WarnIfOtherKind(key, "a finite number", defaultValue);
+        return defaultValue;
+    }
+
+    public bool GetBool(string key, bool defaultValue = false)
+    {
+        if (_root.TryGetPropertyValue(key, out JsonNode? n) && n is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False)
+        {
+            return v.GetValueKind() == JsonValueKind.True;
+        }
+
+        WarnIfOtherKind(key, "true or false", defaultValue);
+        return defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (_root.TryGetPropertyValue(key, out JsonNode? n) && n is JsonValue v && v.GetValueKind() == JsonValueKind.String)
+        {
+            return v.GetValue<string>();
+        }
+
+        WarnIfOtherKind(key, "a string", defaultValue);
+        return defaultValue;
+    }
 
     /// <summary>Any JSON-serialisable value; the default when absent or not readable as <typeparamref name="T"/>.</summary>
     public T Get<T>(string key, T defaultValue)
@@ -119,6 +159,7 @@ public sealed partial class SaveStore
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException)
         {
+            WarnIfOtherKind(key, "a " + typeof(T).Name, defaultValue);
             return defaultValue;
         }
     }
@@ -139,7 +180,26 @@ public sealed partial class SaveStore
     {
         ArgumentNullException.ThrowIfNull(key);
         _root[key] = value;
+        _warnedKeys.Remove(key);
     }
+
+    // A stored value of the wrong kind is someone's edit or damage: the default is used, and said
+    // once per key, so the repair is visible without repeating on every read.
+    private void WarnIfOtherKind<T>(string key, string expected, T defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_root.TryGetPropertyValue(key, out JsonNode? n) || !_warnedKeys.Add(key))
+        {
+            return;
+        }
+
+        string found = n is null ? "null" : Shorten(n.ToJsonString());
+        Log.Warning($"save store '{RootName}': key '{key}' holds {found}, expected {expected}; using the default {Convert.ToString(defaultValue, System.Globalization.CultureInfo.InvariantCulture)}");
+    }
+
+    private static string Shorten(string json) => json.Length <= 40 ? json : json[..40] + "...";
+
+    private readonly HashSet<string> _warnedKeys = new(StringComparer.Ordinal);
 
     // Values written in this run are typed nodes, values read from the file are elements; both
     // are compared as JSON so that 3 written as a long still reads as an int.

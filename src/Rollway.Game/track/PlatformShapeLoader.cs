@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
+using Rollway.Engine.Content;
 
 namespace com.kest.BezierCurve_raw;
 
@@ -10,24 +12,33 @@ namespace com.kest.BezierCurve_raw;
 /// </summary>
 public static class PlatformShapeLoader
 {
-    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false };
 
     /// <summary>Loads one profile file.</summary>
     /// <exception cref="FormatException">The file is not a valid profile.</exception>
     public static PlatformShape Load(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new FormatException($"{path}: cannot read the profile: {e.Message}", e);
         }
 
-        return Parse(text, path);
+        try
+        {
+            TextBytes.RequireUtf8(bytes, path);
+        }
+        catch (ContentException e)
+        {
+            throw new FormatException(e.Message, e);
+        }
+
+        return Parse(new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF'), path);
     }
 
     /// <summary>Every profile file (*.json) of a folder, by file name without extension ("FlatDeck").</summary>
@@ -53,7 +64,8 @@ public static class PlatformShapeLoader
         }
         catch (JsonException e)
         {
-            throw new FormatException($"{file}: not valid JSON: {e.Message}", e);
+            string why = DuplicateKeys.Describe(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) ?? e.Message;
+            throw new FormatException($"{file}: not valid JSON: {why}", e);
         }
 
         using (doc)

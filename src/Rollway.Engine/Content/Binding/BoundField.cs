@@ -14,7 +14,11 @@ internal sealed class BoundField
         Name = info.Name;
         _modelVersion = TypeModels.Version;
         _model = TypeModels.Get(info.FieldType);
+        Range = (FieldRangeAttribute?)Attribute.GetCustomAttribute(info, typeof(FieldRangeAttribute));
     }
+
+    /// <summary>The values documents may give the field, or null for any value of its type.</summary>
+    public FieldRangeAttribute? Range { get; }
 
     public FieldInfo Info { get; }
 

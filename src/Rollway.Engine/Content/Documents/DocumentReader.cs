@@ -18,6 +18,7 @@ internal sealed partial class DocumentReader
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         MaxDepth = 256,
+        AllowDuplicateProperties = false,
     };
 
     private static readonly HashSet<string> ObjectKeys =
@@ -40,6 +41,7 @@ internal sealed partial class DocumentReader
     /// <summary>Reads <paramref name="json"/>; <paramref name="file"/> names it in errors.</summary>
     public static List<SceneObject> Read(ReadOnlyMemory<byte> json, string file, IContentSource? store)
     {
+        TextBytes.RequireUtf8(json.Span, file);
         JsonDocument doc;
         try
         {
@@ -47,7 +49,7 @@ internal sealed partial class DocumentReader
         }
         catch (JsonException e)
         {
-            throw new DocumentException(file, "(document)", null, null, $"not valid JSON: {e.Message}", e);
+            throw new DocumentException(file, "(document)", null, null, $"not valid JSON: {Explain(json, e)}", e);
         }
 
         using (doc)
@@ -68,6 +70,7 @@ internal sealed partial class DocumentReader
             throw new ContentException(file, $"{type.Name} is not a plain record (a class or struct with public fields and a parameterless constructor)");
         }
 
+        TextBytes.RequireUtf8(json.Span, file);
         JsonDocument doc;
         try
         {
@@ -75,7 +78,7 @@ internal sealed partial class DocumentReader
         }
         catch (JsonException e)
         {
-            throw new DocumentException(file, DocumentException.RecordPath, type.Name, null, $"not valid JSON: {e.Message}", e);
+            throw new DocumentException(file, DocumentException.RecordPath, type.Name, null, $"not valid JSON: {Explain(json, e)}", e);
         }
 
         using (doc)
@@ -92,6 +95,15 @@ internal sealed partial class DocumentReader
             return record;
         }
     }
+
+    // The parser's duplicate-key refusal names neither the key's place nor the line; say both.
+    private static string Explain(ReadOnlyMemory<byte> json, JsonException e) =>
+        DuplicateKeys.Describe(SkipByteOrderMark(json).Span, new JsonReaderOptions
+        {
+            CommentHandling = ParseOptions.CommentHandling,
+            AllowTrailingCommas = ParseOptions.AllowTrailingCommas,
+            MaxDepth = ParseOptions.MaxDepth,
+        }) ?? e.Message;
 
     // Editors on some systems start UTF-8 files with a byte order mark, which the parser refuses.
     private static ReadOnlyMemory<byte> SkipByteOrderMark(ReadOnlyMemory<byte> json) =>
@@ -364,7 +376,13 @@ internal sealed partial class DocumentReader
                 throw Error(where, fieldPath, $"no such field on {plan.Type.Name} (fields that can be set: {plan.Describe()})");
             }
 
-            field.Set(target, ReadValue(p.Value, field.Model, where, fieldPath));
+            object? value = ReadValue(p.Value, field.Model, where, fieldPath);
+            if (field.Range is { } range && !range.Accepts(value))
+            {
+                throw Error(where, fieldPath, $"got {Describe(p.Value)}, expected {range.Describe(field.FieldType)}");
+            }
+
+            field.Set(target, value);
         }
     }
 

@@ -248,10 +248,16 @@ public sealed partial class SceneDirector
 
     private ISceneSource? _activeSource;
 
+    // The failure is said once: by whoever listens (the host ends the run with it), else here.
     private void Fail(string name, Exception error)
     {
+        if (LoadFailed is { } listeners)
+        {
+            listeners(name, error);
+            return;
+        }
+
         Log.Error($"scene '{name}' could not be loaded: {error.Message}");
-        LoadFailed?.Invoke(name, error);
     }
 
     private SceneLoadOperation Begin(ISceneSource source, int priority)

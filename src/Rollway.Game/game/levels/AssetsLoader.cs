@@ -24,6 +24,9 @@ public static class AssetsLoader
         set => _store = value;
     }
 
+    /// <summary>The reason of the latest load that gave no level (null after a load that gave one); the session shows it.</summary>
+    public static LevelLoadFailure? LastFailure { get; private set; }
+
     /// <summary>The level asset numbered <paramref name="levelId"/>, or null.</summary>
     public static Level? GetLevelNormal(int levelId) => GetLevel(NormalPrefix + levelId);
 
@@ -33,8 +36,7 @@ public static class AssetsLoader
         ContentStore? store = Store;
         if (store is null)
         {
-            Log.Error($"{path}: no content store to load levels from");
-            return null;
+            return Fail(path, "no content store to load levels from");
         }
 
         try
@@ -45,8 +47,7 @@ public static class AssetsLoader
         }
         catch (ContentException e)
         {
-            Log.Error($"level {path} could not be loaded: {e.Message}");
-            return null;
+            return Fail(path, e.Message);
         }
     }
 
@@ -66,7 +67,7 @@ public static class AssetsLoader
         ContentStore? store = Store;
         if (store is null)
         {
-            Log.Error($"{path}: no content store to load levels from");
+            Fail(path, "no content store to load levels from");
             progress(1f, true, null);
             yield break;
         }
@@ -81,7 +82,7 @@ public static class AssetsLoader
         Level? level = null;
         if (request.Error is { } error)
         {
-            Log.Error($"level {path} could not be loaded: {error.Message}");
+            Fail(path, error.Message);
         }
         else
         {
@@ -96,10 +97,25 @@ public static class AssetsLoader
     {
         if (root?.GetComponent<Level>() is { } level)
         {
+            if (LevelContentRules.Check(root) is { } problem)
+            {
+                Fail(path, $"{path}.json: {problem}");
+                return null;
+            }
+
+            LastFailure = null;
             return new LevelReferance(level);
         }
 
-        Log.Error($"level {path}: the root object '{root?.Name}' has no Level component (expected a level asset)");
+        Fail(path, $"the root object '{root?.Name}' has no Level component (expected a level asset)");
+        return null;
+    }
+
+    // Said once in the log and kept for the session's error panel.
+    private static Level? Fail(string path, string reason)
+    {
+        Log.Error($"level {path} could not be loaded: {reason}");
+        LastFailure = new LevelLoadFailure(path, reason);
         return null;
     }
 }

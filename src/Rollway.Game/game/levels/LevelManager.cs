@@ -24,6 +24,7 @@ public sealed partial class LevelManager : SingletonComponent<LevelManager>, ISe
 
     private LevelProgress? _progress;
     private Level? _currentLevel;
+    private LevelLoadFailure? _currentFailure;
 
     /// <summary>Raised with the new position whenever it changes; never null.</summary>
     public static event Action<int> LevelUpdated = static _ => { };
@@ -46,7 +47,19 @@ public sealed partial class LevelManager : SingletonComponent<LevelManager>, ISe
     {
         _currentLevel = null;
         LevelUpdated(id);
-    });
+    }, LastPosition);
+
+    // List 0 alone ends with its last entry; with lists after it, play goes on for ever.
+    private int LastPosition()
+    {
+        int sum = 0;
+        foreach (LevelIdList list in levelIdLists)
+        {
+            sum += list.levelIdLists.Count;
+        }
+
+        return sum > levelCount ? LevelProgress.MaxPosition : Math.Max(0, levelCount - 1);
+    }
 
     /// <summary>Number of entries of list 0.</summary>
     public int levelCount => levelIdLists.Count > 0 ? levelIdLists[0].levelIdLists.Count : 0;
@@ -69,10 +82,12 @@ public sealed partial class LevelManager : SingletonComponent<LevelManager>, ISe
 
             if (currentLevelLevelId is not { } entry)
             {
+                _currentFailure = null;
                 return null;
             }
 
             _currentLevel = TakePrefetched(entry.levelId) ?? AssetsLoader.GetLevelNormal(entry.levelId);
+            _currentFailure = _currentLevel is null ? AssetsLoader.LastFailure : null;
             Apply(entry, _currentLevel);
             return _currentLevel;
         }
@@ -90,6 +105,7 @@ public sealed partial class LevelManager : SingletonComponent<LevelManager>, ISe
 
         if (currentLevelLevelId is not { } entry)
         {
+            _currentFailure = null;
             callback(null);
             yield break;
         }
@@ -99,6 +115,9 @@ public sealed partial class LevelManager : SingletonComponent<LevelManager>, ISe
         {
             yield return AssetsLoader.GetLevelNormalAsync(entry.levelId, (_, _, level) => _currentLevel = level, OwnerOrNull?.Scene);
         }
+
+        // Taken before the read-ahead below, which loads another level.
+        _currentFailure = _currentLevel is null ? AssetsLoader.LastFailure : null;
 
         Apply(entry, _currentLevel);
         Prefetch(levelId + 1);
@@ -167,6 +186,8 @@ public sealed partial class LevelManager : SingletonComponent<LevelManager>, ISe
     }
 
     SceneObject? ISessionLevels.CurrentLevel => currentLevel?.Owner;
+
+    LevelLoadFailure? ISessionLevels.CurrentFailure => _currentFailure;
 
     IEnumerator ISessionLevels.CurrentLevelAsync(Action<SceneObject?> callback) =>
         currentLevelAsync(level => callback(level?.OwnerOrNull));

@@ -1,3 +1,4 @@
+using Rollway.Engine.Hosting;
 using Rollway.Engine.Logging;
 using Rollway.Engine.Storage;
 
@@ -13,6 +14,9 @@ public static class SaveManager
 {
     private static SaveStoreSettings? _settings;
     private static SaveStore? _store;
+    private static bool _commitFailed;
+    private static bool _noticeDismissed;
+    private static bool _listensForQuit;
 
     /// <summary>Protection settings, made on first use from <see cref="SaveConfig"/>.</summary>
     public static SaveStoreSettings quickSaveSettings =>
@@ -25,6 +29,7 @@ public static class SaveManager
         {
             if (_store is null)
             {
+                ListenForQuit();
                 try
                 {
                     _store = new SaveStore(SaveConfig.FilePath, quickSaveSettings, SaveConfig.RootName);
@@ -53,17 +58,53 @@ public static class SaveManager
     public static void SetString(string key, string value) => quickSaveBase?.SetString(key, value ?? "");
 
     /// <summary>Commit: writes the whole root to the file now.</summary>
-    public static void Save() => quickSaveBase?.Commit();
+    public static void Save() => Commit(quickSaveBase);
 
     /// <summary>Commit, then log the file's path (after a level's cloud hand-over).</summary>
     public static void Save2()
     {
         if (quickSaveBase is { } store)
         {
-            store.Commit();
+            Commit(store);
             Log.Trace("文件路径：" + store.FilePath);
         }
     }
+
+    /// <summary>
+    /// What the player should be told about the save in this run, until they close it: a save that
+    /// could not be read and was kept aside, or progress that cannot be saved. Null when all is well.
+    /// </summary>
+    public static SaveNoticeInfo? PendingNotice
+    {
+        get
+        {
+            if (_noticeDismissed)
+            {
+                return null;
+            }
+
+            SaveStore? store = quickSaveBase;
+            if (store?.MovedAsidePath is { } aside)
+            {
+                return new SaveNoticeInfo(SaveNoticeKind.KeptAside, aside);
+            }
+
+            if (DataPaths.WriteProblem is not null)
+            {
+                return new SaveNoticeInfo(SaveNoticeKind.NotSaved, DataPaths.PersistentDataPath);
+            }
+
+            if (store is null || store.LoadProblem == SaveLoadProblem.CannotRead || _commitFailed)
+            {
+                return new SaveNoticeInfo(SaveNoticeKind.NotSaved, store?.FilePath ?? SaveConfig.FilePath);
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The player closed the notice; it is not shown again in this run.</summary>
+    public static void DismissNotice() => _noticeDismissed = true;
 
     /// <summary>As <see cref="Save2"/>, but only when the root's JSON text is not empty.</summary>
     public static void SaveLocal()
@@ -85,5 +126,26 @@ public static class SaveManager
     {
         _store = null;
         _settings = null;
+        _commitFailed = false;
+        _noticeDismissed = false;
+    }
+
+    private static void Commit(SaveStore? store)
+    {
+        if (store is not null && !store.Commit())
+        {
+            _commitFailed = true;
+        }
+    }
+
+    // Settings switches and the coin balance are written without a commit of their own; the end of
+    // a normal run carries them to disk, so a change made just before closing the window is kept.
+    private static void ListenForQuit()
+    {
+        if (!_listensForQuit)
+        {
+            _listensForQuit = true;
+            ApplicationLifetime.Quitting += static () => Commit(_store);
+        }
     }
 }

@@ -144,7 +144,15 @@ public sealed partial class GameManager
         StartTask(ResumeRender(true));
         yield return WaitEndOfFrame.Instance;
         callback?.Invoke();
-        SetActive(tapToPlayUI, true);
+        if (_levelObject is null)
+        {
+            ShowLevelError();
+        }
+        else
+        {
+            _levelFailure = null;
+            SetActive(tapToPlayUI, true);
+        }
     }
 
     private readonly List<CurvePlatform> _platforms = [];

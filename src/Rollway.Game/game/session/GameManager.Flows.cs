@@ -9,6 +9,13 @@ public sealed partial class GameManager
     /// <summary>Tap-to-play panel: starts play when a level waits for the tap; always hands data to the SDK.</summary>
     public void TapToPlay()
     {
+        if (_levelObject is null && _levelFailure is not null)
+        {
+            // Home after a level that could not be built: the tap brings its panel back.
+            ShowLevelError();
+            return;
+        }
+
         if (_gameState == GameState.Create)
         {
             gamePause = false;

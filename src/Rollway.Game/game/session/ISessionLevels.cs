@@ -23,4 +23,7 @@ public interface ISessionLevels
 
     /// <summary>The template of the current position, loaded at once.</summary>
     SceneObject? CurrentLevel { get; }
+
+    /// <summary>Why the latest load of the current position's level gave none, or null.</summary>
+    LevelLoadFailure? CurrentFailure => null;
 }
