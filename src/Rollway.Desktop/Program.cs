@@ -4,7 +4,7 @@ namespace Rollway.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    internal static int Main(string[] args)
     {
         var commandLine = new CommandLine();
         if (!commandLine.TryRead(args, out System.CommandLine.ParseResult parsed, out var options, out bool checkNotBlank, out string error))

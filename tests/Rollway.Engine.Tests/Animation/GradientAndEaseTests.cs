@@ -26,19 +26,23 @@ public sealed class GradientAndEaseTests
     [Fact]
     public void EmptyGradient_IsOpaqueWhite() => Assert.Equal(Color.White, new Gradient().Evaluate(0.3f));
 
+    // The ends, and two points inside that tell the curves apart (a linear stand-in fails them).
     [Theory]
-    [InlineData(EaseType.Linear)]
-    [InlineData(EaseType.QuadIn)]
-    [InlineData(EaseType.QuadOut)]
-    [InlineData(EaseType.CubicOut)]
-    [InlineData(EaseType.QuadInOut)]
-    [InlineData(EaseType.SmoothStep)]
-    [InlineData(EaseType.BackOut)]
-    public void Ease_StartsAtZeroAndEndsAtOne(EaseType type)
+    [InlineData(EaseType.Linear, 0.25f, 0.5f)]
+    [InlineData(EaseType.QuadIn, 0.0625f, 0.25f)]
+    [InlineData(EaseType.QuadOut, 0.4375f, 0.75f)]
+    [InlineData(EaseType.CubicOut, 0.578125f, 0.875f)]
+    [InlineData(EaseType.QuadInOut, 0.125f, 0.5f)]
+    [InlineData(EaseType.SmoothStep, 0.15625f, 0.5f)]
+    [InlineData(EaseType.BackOut, 0.8174f, 1.0877f)]
+    public void Ease_StartsAtZeroEndsAtOneAndFollowsItsCurve(EaseType type, float atQuarter, float atHalf)
     {
         Assert.Equal(0f, Ease.Evaluate(type, 0f), 5);
         Assert.Equal(1f, Ease.Evaluate(type, 1f), 5);
         Assert.Equal(1f, Ease.Evaluate(type, 7f), 5);
+        Assert.Equal(0f, Ease.Evaluate(type, -2f), 5);
+        Assert.Equal(atQuarter, Ease.Evaluate(type, 0.25f), 3);
+        Assert.Equal(atHalf, Ease.Evaluate(type, 0.5f), 3);
     }
 
     [Fact]

@@ -5,11 +5,13 @@ namespace Rollway.Engine.Tests.Content;
 /// <summary>Every scene, template and level shipped in content/ must load.</summary>
 public sealed class ShippedContentTests
 {
+    private static readonly string[] Folders = ["Scenes", "Templates", "Levels"];
+
     public static TheoryData<string> Documents()
     {
         var data = new TheoryData<string>();
         string root = ContentStore.FindDefaultRoot();
-        foreach (string folder in new[] { "Scenes", "Templates", "Levels" })
+        foreach (string folder in Folders)
         {
             string full = Path.Combine(root, folder);
             if (!Directory.Exists(full))
@@ -23,24 +25,29 @@ public sealed class ShippedContentTests
             }
         }
 
-        // A placeholder keeps the theory valid while nothing has been shipped yet.
-        if (data.Count == 0)
+        return data;
+    }
+
+    // The rows below exist only when these folders hold documents: a missing content folder must fail here.
+    [Fact]
+    public void ShippedContent_HasScenesTemplatesAndLevels()
+    {
+        string root = ContentStore.FindDefaultRoot();
+        foreach (string folder in Folders)
         {
-            data.Add("");
+            string full = Path.Combine(root, folder);
+            Assert.True(Directory.Exists(full), $"no {folder} folder under {root}");
+            Assert.NotEmpty(Directory.GetFiles(full, "*.json", SearchOption.AllDirectories));
         }
 
-        return data;
+        Assert.True(File.Exists(Path.Combine(root, "Scenes", "Game.json")), "the game scene is missing");
+        Assert.True(File.Exists(Path.Combine(root, "Levels", "Normal", "Level_1.json")), "level 1 is missing");
     }
 
     [Theory]
     [MemberData(nameof(Documents))]
     public void ShippedDocument_Loads(string path)
     {
-        if (path.Length == 0)
-        {
-            return;
-        }
-
         // Shipped scenes use the game's components too; the hosts load the game assembly first.
         ComponentTypes.Register(typeof(com.kest.game.GameManager).Assembly);
         var store = new ContentStore(ContentStore.FindDefaultRoot());
@@ -52,11 +59,6 @@ public sealed class ShippedContentTests
     [MemberData(nameof(Documents))]
     public void ShippedDocument_WrittenBack_ReadsAsTheSameDocument(string path)
     {
-        if (path.Length == 0)
-        {
-            return;
-        }
-
         var store = new ContentStore(ContentStore.FindDefaultRoot());
         string first = SceneDocumentWriter.Write(store.LoadScene(path).Roots, store, path);
         List<Rollway.Engine.Scenes.SceneObject> again = Rollway.Engine.Content.Documents.DocumentReader.Read(System.Text.Encoding.UTF8.GetBytes(first), path + " (written)", store);

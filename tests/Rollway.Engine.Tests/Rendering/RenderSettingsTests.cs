@@ -53,12 +53,21 @@ public class RenderSettingsTests
     public void QualitySetResolution_ChangesVersionOnlyWhenTheSizeMoves()
     {
         var quality = new QualitySettings();
-        quality.SetResolution(540, 960);
-        int v = quality.Version;
-        quality.SetResolution(540, 960);
+        int start = quality.Version;
 
-        Assert.Equal(v, quality.Version);
-        Assert.Equal((540, 960), (quality.RenderWidth, quality.RenderHeight));
+        quality.SetResolution(540, 960);
+        int afterFirst = quality.Version;
+        quality.SetResolution(540, 960);
+        int afterSame = quality.Version;
+        quality.SetResolution(270, 480);
+        int afterHalf = quality.Version;
+        quality.SetResolution(0, 0);
+
+        Assert.NotEqual(start, afterFirst);
+        Assert.Equal(afterFirst, afterSame);
+        Assert.NotEqual(afterSame, afterHalf);
+        Assert.NotEqual(afterHalf, quality.Version);
+        Assert.Equal((0, 0), (quality.RenderWidth, quality.RenderHeight));
     }
 
     [Fact]

@@ -18,29 +18,54 @@ public sealed class SaveManagerTests : IDisposable
         _folder.Dispose();
     }
 
-    // Keys with defaults of their own; the editor-set ones are read with the owner's default.
+    // Keys with defaults of their own; the editor-set ones are read with the owner's default. The
+    // second column is the name in the stored file, written out: the file format, not the constant.
+    public static TheoryData<string, string, int, int> Keys => new()
+    {
+        { SaveKeys.HEALTH_KEY, "HEALTH_KEY", SaveDefaults.HEALTH_KEY, 1 },
+        { SaveKeys.MUSIC, "MUSIC", SaveDefaults.MUSIC, 1 },
+        { SaveKeys.SOUND, "SOUND", SaveDefaults.SOUND, 1 },
+        { SaveKeys.VIBRATION, "VIBRATION", SaveDefaults.VIBRATION, 1 },
+        { SaveKeys.RATE_US_SHOW, "RATE_US_SHOW", SaveDefaults.RATE_US_SHOW, 0 },
+        { SaveKeys.RATE_US, "RATE_US", SaveDefaults.RATE_US, 0 },
+        { SaveKeys.PLAY_TIME_TOTAL, "PLAY_TIME_TOTAL", SaveDefaults.PLAY_TIME_TOTAL, 0 },
+        { SaveKeys.GDPR, "GDPR", SaveDefaults.GDPR, 1 },
+        { SaveKeys.LEVEL, "LEVEL", 7, 7 },
+        { SaveKeys.COINS, "COINS", 250, 250 },
+        { SaveKeys.CURRENT_CHARACTER, "CURRENT_CHARACTER", 3, 3 },
+        { SaveKeys.CHANGE_WORLD_LEVEL_ID, "CHANGE_WORLD_LEVEL_ID", 2, 2 },
+        { SaveKeys.LEVELTHEME_SKY_HDR, "LEVELTHEME_SKY_HDR", 4, 4 },
+        { SaveKeys.GAME_QUALITY_INDEX, "GAME_QUALITY_INDEX", 3, 3 },
+        { "ball_stripes", "ball_stripes", 0, 0 },
+    };
+
     [Theory]
-    [InlineData(SaveKeys.HEALTH_KEY, SaveDefaults.HEALTH_KEY, 1)]
-    [InlineData(SaveKeys.MUSIC, SaveDefaults.MUSIC, 1)]
-    [InlineData(SaveKeys.SOUND, SaveDefaults.SOUND, 1)]
-    [InlineData(SaveKeys.VIBRATION, SaveDefaults.VIBRATION, 1)]
-    [InlineData(SaveKeys.RATE_US_SHOW, SaveDefaults.RATE_US_SHOW, 0)]
-    [InlineData(SaveKeys.RATE_US, SaveDefaults.RATE_US, 0)]
-    [InlineData(SaveKeys.PLAY_TIME_TOTAL, SaveDefaults.PLAY_TIME_TOTAL, 0)]
-    [InlineData(SaveKeys.GDPR, SaveDefaults.GDPR, 1)]
-    [InlineData(SaveKeys.LEVEL, 7, 7)]
-    [InlineData(SaveKeys.COINS, 250, 250)]
-    [InlineData(SaveKeys.CURRENT_CHARACTER, 3, 3)]
-    [InlineData(SaveKeys.CHANGE_WORLD_LEVEL_ID, 2, 2)]
-    [InlineData(SaveKeys.LEVELTHEME_SKY_HDR, 4, 4)]
-    [InlineData(SaveKeys.GAME_QUALITY_INDEX, 3, 3)]
-    [InlineData("ball_stripes", 0, 0)]
-    public void GetInt_FirstRun_ReadsTheDefault(string key, int defaultValue, int expected)
+    [MemberData(nameof(Keys))]
+    public void GetInt_FirstRun_ReadsTheDefault(string key, string storedName, int defaultValue, int expected)
     {
         Assert.Equal(expected, defaultValue);
         Assert.Equal(expected, SaveManager.GetInt(key, defaultValue));
         Assert.Equal(1, _log.Count(LogLevel.Trace, "Root does not exist"));
         Assert.Equal(0, _log.Count(LogLevel.Error, "Root does not exist"));
+
+        // Every other key stored: this one still reads its default, so no two keys share a name.
+        var file = new SaveStore(_folder.FilePath, SaveManager.quickSaveSettings, SaveConfig.RootName);
+        foreach (object[] row in Keys)
+        {
+            if ((string)row[1] != storedName)
+            {
+                file.SetInt((string)row[1], 99);
+            }
+        }
+
+        Assert.True(file.Commit());
+        SaveTestFolder.Restart();
+        Assert.Equal(expected, SaveManager.GetInt(key, defaultValue));
+
+        // Written through the facade, the value sits under its name in the file.
+        SaveManager.SetInt(key, 42);
+        SaveManager.Save();
+        Assert.Equal(42, new SaveStore(_folder.FilePath, SaveManager.quickSaveSettings, SaveConfig.RootName).GetInt(storedName, -1));
     }
 
     [Fact]

@@ -127,9 +127,32 @@ public sealed class BaseSdkDefaultsTests
         Assert.Empty(sdk.GetCrossList(0, 3));
         Assert.Equal("", sdk.GetAssetPath("p") + sdk.GetPushRewardMessage("k") + sdk.GetCrossRewardMessage("k"));
         Assert.Empty(sdk.GetAAAndroidBundleFiles());
-        IGameClubButton button = sdk.CreateGameClubButton("i", 0, 0, 1, 1);
+    }
+
+    // The channel has no game-club button: what it hands out does nothing at all, visibly or not.
+    [Fact]
+    public void GameClubButton_OnTheBase_IsAButtonWhoseOperationsDoNothing()
+    {
+        using var h = new PelgHarness(AppChannel.Test);
+        PelgSdk.LOG_MODE = true;
+        var sdk = new PlainSdk();
+        Rollway.Engine.Scenes.Scene scene = PelgSdk.RequireHostScene();
+        int objects = scene.Roots.Count;
+
+        IGameClubButton button = sdk.CreateGameClubButton("icon", 0, 0, 1, 1);
+        Assert.IsType<EmptyGameClubButton>(button);
+        Assert.Contains(h.Texts, static t => t == "[PELG_TORV] [BaseSdk] CreateGameClubButton 空实现！返回空按钮");
+        int lines = h.Texts.Count();
+
         button.Show();
+        button.SetShareStyle("t", "u", "i");
+        button.Hide();
         button.Destroy();
+        button.Show();
+
+        Assert.Equal(lines, h.Texts.Count());
+        Assert.Equal(objects, scene.Roots.Count);
+        Assert.Empty(ToastGUI.Active);
     }
 
     [Theory]

@@ -379,7 +379,7 @@ internal sealed partial class DocumentReader
             object? value = ReadValue(p.Value, field.Model, where, fieldPath);
             if (field.Range is { } range && !range.Accepts(value))
             {
-                throw Error(where, fieldPath, $"got {Describe(p.Value)}, expected {range.Describe(field.FieldType)}");
+                throw Error(where, fieldPath, $"got {Shorten(p.Value.GetRawText())}, expected {range.Describe(field.FieldType)}");
             }
 
             field.Set(target, value);

@@ -72,7 +72,7 @@ public sealed class GameSceneSource(ContentStore store, IGameHost host) : IScene
         }
         catch (Exception e) when (e is ContentException or IOException or InvalidOperationException)
         {
-            Log.Warning($"first level not read ahead: {e.Message}");
+            Log.Trace($"first level not read ahead: {e.Message}");
             return null;
         }
     }
@@ -94,7 +94,9 @@ public sealed class GameSceneSource(ContentStore store, IGameHost host) : IScene
     private static T Await<T>(ContentRequest<T> request, Action<float> progress, float from, float share)
         where T : class
     {
-        while (!request.Task.Wait(2))
+        // Waiting on the handle, not Task.Wait: a failed read must reach the caller as its own
+        // error (Wait would wrap it), so a broken first level only costs the read-ahead.
+        while (!((IAsyncResult)request.Task).AsyncWaitHandle.WaitOne(2))
         {
             progress(from + (share * request.Progress));
         }

@@ -38,7 +38,10 @@ public sealed partial class GameManager
     {
         _levelFailure = levels.CurrentFailure
             ?? new LevelLoadFailure($"(catalogue position {levels.levelId + 1})", "the level catalogue has no level for this position");
-        SetText(levelErrorText, _levelFailure.File + "\n" + _levelFailure.Reason);
+        string reason = _levelFailure.Reason.StartsWith(_levelFailure.File + ": ", StringComparison.Ordinal)
+            ? _levelFailure.Reason[(_levelFailure.File.Length + 2)..]
+            : _levelFailure.Reason;
+        SetText(levelErrorText, _levelFailure.File + "\n" + reason);
         SetActive(tapToPlayUI, false);
         SetActive(levelErrorUI, true);
     }
