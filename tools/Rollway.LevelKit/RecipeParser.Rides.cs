@@ -62,6 +62,8 @@ public static partial class RecipeParser
             throw Fail(file, lineNo, $"units {p.Units}: expected 1 to 60");
         }
 
+        CheckShape(p, file, lineNo);
+
         for (int i = 5; i < w.Length; i++)
         {
             switch (w[i])

@@ -71,6 +71,11 @@ public static partial class RecipeParser
             case "level":
                 Need(w, 2, file, lineNo, "level N");
                 recipe.LevelId = Int(w[1], file, lineNo, "level number");
+                if (recipe.LevelId is < 1 or > MaxLevelNumber)
+                {
+                    throw Fail(file, lineNo, $"level {recipe.LevelId}: expected a level number from 1 to {MaxLevelNumber}");
+                }
+
                 break;
             case "title":
                 ParseTitle(recipe, line, file, lineNo);
@@ -159,6 +164,8 @@ public static partial class RecipeParser
         {
             throw Fail(file, lineNo, $"units {p.Units}: expected 1 to 60");
         }
+
+        CheckShape(p, file, lineNo);
 
         for (int i = 6; i < w.Length; i++)
         {

@@ -17,12 +17,18 @@ public sealed class HttpRequest
     /// <summary>Body bytes of a POST; ignored for GET.</summary>
     public ReadOnlyMemory<byte> Body { get; init; }
 
+    /// <summary>Body text of a POST, sent as UTF-8; encoded on the sending thread, not the caller's. Used instead of <see cref="Body"/> when set.</summary>
+    public string? BodyText { get; init; }
+
     /// <summary>Content type sent with a POST body.</summary>
     public string ContentType { get; init; } = "application/json";
 
     /// <summary>Extra request headers, sent as given.</summary>
     public IReadOnlyDictionary<string, string>? Headers { get; init; }
 
-    /// <summary>Time allowed for the whole exchange; null or non-positive means no time-out.</summary>
+    /// <summary>
+    /// Time allowed for the whole exchange; null, zero or negative mean the service's <see cref="HttpService.DefaultTimeout"/>:
+    /// a request without a limit to a server that never answers would never call back.
+    /// </summary>
     public TimeSpan? Timeout { get; init; }
 }

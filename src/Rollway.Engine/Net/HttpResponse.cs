@@ -8,13 +8,15 @@ public sealed class HttpResponse
     private static readonly IReadOnlyDictionary<string, string> NoHeaders =
         new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
 
+    private string? _text;
+
     internal HttpResponse(HttpOutcome outcome, int statusCode, byte[] body, IReadOnlyDictionary<string, string>? headers, string error)
     {
         Outcome = outcome;
         StatusCode = statusCode;
         Body = body;
         Headers = headers ?? NoHeaders;
-        Error = error;
+        Error = PrintableText.Of(error);
     }
 
     public HttpOutcome Outcome { get; }
@@ -29,10 +31,13 @@ public sealed class HttpResponse
 
     public byte[] Body { get; }
 
-    /// <summary>The body decoded as UTF-8 (invalid bytes become replacement characters).</summary>
-    public string Text => Encoding.UTF8.GetString(Body);
+    /// <summary>The body decoded as UTF-8 (invalid bytes become replacement characters); decoded off the main thread before delivery.</summary>
+    public string Text => _text ??= Encoding.UTF8.GetString(Body);
 
-    /// <summary>Empty on success; otherwise a short readable reason.</summary>
+    // The worker decodes the body so the frame that delivers the answer does not.
+    internal void DecodeText() => _text ??= Encoding.UTF8.GetString(Body);
+
+    /// <summary>Empty on success; otherwise a short readable reason (printable characters only, at most a few hundred).</summary>
     public string Error { get; }
 
     internal static HttpResponse Failed(HttpOutcome outcome, string error, int statusCode = 0) =>

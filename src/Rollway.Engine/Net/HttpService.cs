@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Text;
 using Rollway.Engine.Logging;
 using Rollway.Engine.Threading;
 
@@ -15,6 +16,19 @@ public sealed class HttpService : IDisposable
 {
     /// <summary>Bodies above this size are refused; the game's answers are a few kilobytes.</summary>
     public const long DefaultMaxResponseBytes = 4L * 1024 * 1024;
+
+    /// <summary>The usual time-out of a request that asks for none (or for zero or less).</summary>
+    public static readonly TimeSpan StandardTimeout = TimeSpan.FromSeconds(60);
+
+    /// <summary>The time-out of this service's requests that ask for none (or for zero or less).</summary>
+    public TimeSpan DefaultTimeout { get; init; } = StandardTimeout;
+
+    /// <summary>The time-out a request gets: its own when positive, else <see cref="DefaultTimeout"/>.</summary>
+    public TimeSpan TimeoutOf(HttpRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        return request.Timeout is { } limit && limit > TimeSpan.Zero ? limit : DefaultTimeout;
+    }
 
     private readonly HttpClient _client;
     private readonly MainThreadDispatcher _dispatcher;
@@ -88,26 +102,26 @@ public sealed class HttpService : IDisposable
     {
         HttpResponse result;
         using var timeout = new CancellationTokenSource();
+        TimeSpan limit = TimeoutOf(request);
         try
         {
-            if (request.Timeout is { } limit && limit > TimeSpan.Zero)
-            {
-                timeout.CancelAfter(limit);
-            }
+            timeout.CancelAfter(limit);
 
             using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel.Token, timeout.Token);
             result = await ExchangeAsync(request, linked.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested && !cancel.IsCancellationRequested)
         {
-            result = HttpResponse.Failed(HttpOutcome.TimedOut, $"timed out after {request.Timeout!.Value.TotalSeconds:0.###} s: {request.Url}");
+            result = HttpResponse.Failed(HttpOutcome.TimedOut, $"timed out after {limit.TotalSeconds:0.###} s: {request.Url}");
         }
         catch (OperationCanceledException)
         {
             result = HttpResponse.Failed(HttpOutcome.Cancelled, $"cancelled: {request.Url}");
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or ArgumentException or FormatException or NotSupportedException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever the transport threw (a bad header, a shut-down client, a garbage answer):
+            // the caller still gets its one answer.
             result = HttpResponse.Failed(HttpOutcome.NetworkError, $"{Describe(e)}: {request.Url}");
         }
         finally
@@ -115,6 +129,7 @@ public sealed class HttpService : IDisposable
             cancel.Dispose();
         }
 
+        result.DecodeText();
         Interlocked.Decrement(ref _inFlight);
         call.IsCompleted = true;
         try
@@ -183,7 +198,8 @@ public sealed class HttpService : IDisposable
 
         if (request.Method == HttpMethodKind.Post)
         {
-            var content = new ByteArrayContent(request.Body.ToArray());
+            // Built here, on the sending thread: a large body costs the caller's frame nothing.
+            var content = request.BodyText is { } text ? new ByteArrayContent(Encoding.UTF8.GetBytes(text)) : new ByteArrayContent(request.Body.ToArray());
             if (!string.IsNullOrEmpty(contentType))
             {
                 content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType);

@@ -12,6 +12,7 @@ public sealed class BoxCollider : Collider
     public Vector3 size = Vector3.One;
 
     /// <summary>Centre in the object's local space.</summary>
+    [FieldRange(-100_000, 100_000)]
     public Vector3 center;
 
     private Vector3 _builtSize = new(float.NaN);

@@ -18,6 +18,7 @@ public sealed class CapsuleCollider : Collider
     [FieldRange(0, 2)]
     public int direction = 1;
 
+    [FieldRange(-100_000, 100_000)]
     public Vector3 center;
 
     private float _builtRadius = float.NaN;

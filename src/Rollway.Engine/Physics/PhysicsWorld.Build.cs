@@ -176,11 +176,16 @@ public sealed partial class PhysicsWorld
         var place = (Vector3.Transform(c.Transform.Position - (Vector3)home.Body.Position, unturn), Quaternion.Normalize(unturn * c.Transform.Rotation));
         if (!TakeSpare(c, ref scale, toBody, place, _shapeBuffer))
         {
-            c.BuildShapes(toBody, scale, _shapeBuffer);
+            BuildShapesOrRefuse(c, toBody, scale);
         }
 
         c.State.BuiltScale = scale;
         c.State.BuiltTrigger = c.isTrigger;
+        if (_shapeBuffer.Count > 0)
+        {
+            RefuseOutOfWorld(c, home);
+        }
+
         foreach (RigidBodyShape shape in _shapeBuffer)
         {
             home.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);

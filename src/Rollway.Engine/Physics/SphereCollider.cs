@@ -12,6 +12,7 @@ public sealed class SphereCollider : Collider
     public float radius = 0.5f;
 
     /// <summary>Centre in the object's local space.</summary>
+    [FieldRange(-100_000, 100_000)]
     public Vector3 center;
 
     private float _builtRadius = float.NaN;

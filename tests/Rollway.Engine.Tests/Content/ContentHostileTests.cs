@@ -92,6 +92,23 @@ public sealed class ContentHostileTests
         Assert.Equal($"Templates/Bad.json: object 'Bad/Part', component {type}, {expected}", e.Message);
     }
 
+    // Placements that are finite but overflow the world matrices and the physics.
+    [Theory]
+    [InlineData("\"position\": [1e30, 0, 0]", "object 'P', key 'position': got [1e30, 0, 0], expected each component -100000 .. 100000")]
+    [InlineData("\"scale\": 20000", "object 'P', key 'scale': got 20000, expected each component -10000 .. 10000")]
+    [InlineData("\"scale\": [1, -1e20, 1]", "object 'P', key 'scale': got [1, -1e20, 1], expected each component -10000 .. 10000")]
+    [InlineData("\"rotation\": [0, 0.04, 0, 1e30]", "object 'P', key 'rotation': got [0, 0.04, 0, 1e30], expected a rotation (the quaternion's length overflows)")]
+    [InlineData("\"components\": [ { \"type\": \"SphereCollider\", \"fields\": { \"center\": [0, 2e5, 0] } } ]", "object 'P', component SphereCollider, field 'center': got [0, 2e5, 0], expected each component -100000 .. 100000")]
+    public void Load_PlacementBeyondTheWorld_NamesFileObjectAndKey(string key, string expected)
+    {
+        using var content = new TempContent();
+        content.Write("Templates/P.json", "{ \"name\": \"P\", " + key + " }");
+
+        var e = Assert.Throws<DocumentException>(() => content.Store.LoadTemplate("Templates/P"));
+
+        Assert.Equal("Templates/P.json: " + expected, e.Message);
+    }
+
     [Fact]
     public void Load_ColliderSizesAtTheBounds_AreTaken()
     {

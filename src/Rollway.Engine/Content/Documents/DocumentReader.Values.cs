@@ -188,6 +188,12 @@ internal sealed partial class DocumentReader
             throw new DocumentException(_file, where.ObjectPath, component, field, $"got {Describe(e)}, expected a rotation (the quaternion has no length)");
         }
 
+        if (!float.IsFinite(length))
+        {
+            // Too long overflows just as surely: it normalises to no rotation at all.
+            throw new DocumentException(_file, where.ObjectPath, component, field, $"got {Shorten(e.GetRawText())}, expected a rotation (the quaternion's length overflows)");
+        }
+
         return Quaternion.Normalize(q);
     }
 

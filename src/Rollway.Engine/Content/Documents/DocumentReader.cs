@@ -266,7 +266,7 @@ internal sealed partial class DocumentReader
         Transform t = obj.Transform;
         if (json.TryGetProperty("position", out JsonElement position))
         {
-            t.LocalPosition = ReadVector3(position, where, null, "position");
+            t.LocalPosition = Within(ReadVector3(position, where, null, "position"), TransformLimits.Position, position, where, "position");
         }
 
         if (json.TryGetProperty("rotation", out JsonElement rotation))
@@ -276,11 +276,16 @@ internal sealed partial class DocumentReader
 
         if (json.TryGetProperty("scale", out JsonElement scale))
         {
-            t.LocalScale = scale.ValueKind == JsonValueKind.Number
+            Vector3 value = scale.ValueKind == JsonValueKind.Number
                 ? new Vector3(ReadFloat(scale, where, null, "scale"))
                 : ReadVector3(scale, where, null, "scale");
+            t.LocalScale = Within(value, TransformLimits.Scale, scale, where, "scale");
         }
     }
+
+    // Finite is not enough: a position of 1e30 overflows the world matrices and the physics.
+    private Vector3 Within(Vector3 value, FieldRangeAttribute range, JsonElement json, Where where, string key) =>
+        range.Accepts(value) ? value : throw Error(where, key, $"got {Shorten(json.GetRawText())}, expected {range.Describe(typeof(Vector3))}");
 
     private void ReadComponent(JsonElement json, SceneObject obj, Where objWhere)
     {

@@ -1,13 +1,13 @@
-using System.Text;
 using Rollway.Engine.Net;
 using Rollway.Engine.Scenes;
 
 namespace Pelg;
 
 /// <summary>
-/// Minimal GET/POST client of the publisher layer over the engine's HTTP helper. Requests run off
-/// the main thread; exactly one of success and fail is called, on the main thread, at the start of
-/// a frame. A time-out of 1 second or more is applied; 0 or less means none.
+/// Minimal GET/POST client of the publisher layer over the engine's HTTP helper. Requests are
+/// encoded and sent off the main thread; exactly one of success and fail is called, on the main
+/// thread, at the start of a frame. A time-out of 1 second or more is applied; 0 or less gets the
+/// engine's default (60 s), so a server that never answers still ends in a call of fail.
 /// </summary>
 public sealed class PgHttpClient : Component
 {
@@ -33,7 +33,7 @@ public sealed class PgHttpClient : Component
     public void Post(string url, string? data, Action<HttpPostSuccessResult>? success, Action<string>? fail, Dictionary<string, string>? header, int timeOut) =>
         Send(HttpMethodKind.Post, url, data ?? "", header, timeOut, r => success?.Invoke(new HttpPostSuccessResult(r.Text, r.Headers, r.StatusCode)), fail);
 
-    /// <summary>The time-out a request gets for a given timeOut argument in seconds.</summary>
+    /// <summary>The time-out a request asks for given a timeOut argument in seconds; null takes the service's default.</summary>
     public static TimeSpan? TimeoutFor(int timeOut) => timeOut >= 1 ? TimeSpan.FromSeconds(timeOut) : null;
 
     protected override void OnDestroyed() => _http?.Dispose();
@@ -49,7 +49,7 @@ public sealed class PgHttpClient : Component
 
         var request = new HttpRequest(method, uri)
         {
-            Body = data is null ? ReadOnlyMemory<byte>.Empty : Encoding.UTF8.GetBytes(data),
+            BodyText = data,
             Headers = header,
             Timeout = TimeoutFor(timeOut),
         };
