@@ -90,6 +90,12 @@ public sealed class Preferences
     /// <summary>Writes every value to the file now; false (and a logged line) when it cannot.</summary>
     public bool Save()
     {
+        // The data folder is known to be unwritable (the host said so once): no line per save.
+        if (DataPaths.WriteProblem is not null && FilePath.StartsWith(DataPaths.PersistentDataPath, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
         var root = new JsonObject
         {
             ["ints"] = ToObject(_ints),

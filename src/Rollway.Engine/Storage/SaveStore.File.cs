@@ -154,6 +154,15 @@ public sealed partial class SaveStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be made holds no save to read; commits will say what stops them.
+            return null;
+        }
+
+        try
+        {
             return StorageFiles.ReadBoundedText(FilePath, Settings.MaxFileBytes);
         }
         catch (Exception e) when (e is (IOException and not StoredFileException) or UnauthorizedAccessException)

@@ -124,6 +124,24 @@ public sealed class SaveHostileTests : IDisposable
         Assert.Null(SaveManager.PendingNotice);
     }
 
+    // Told once at the start; every commit after that would only fail again with the same lines.
+    [Fact]
+    public void Commit_WhileTheDataFolderIsKnownUnwritable_IsSkippedQuietly()
+    {
+        SaveManager.SetInt(SaveKeys.LEVEL, 3);
+        SaveManager.Save();
+        DataPaths.WriteProblem = "the folder is read-only";
+
+        SaveManager.SetInt(SaveKeys.LEVEL, 4);
+        SaveManager.Save();
+        ApplicationLifetime.NotifyQuitting();
+        DataPaths.WriteProblem = null;
+        SaveTestFolder.Restart();
+
+        Assert.Equal(3, SaveManager.GetInt(SaveKeys.LEVEL, 0));
+        Assert.DoesNotContain(_log.Lines, static l => l.Line.Contains("Failed to write", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void NoticePanel_ShowsOnTheHomeScreenOnceTheFirstRunNoticesAreClosed()
     {

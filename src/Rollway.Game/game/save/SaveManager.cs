@@ -132,6 +132,13 @@ public static class SaveManager
 
     private static void Commit(SaveStore? store)
     {
+        // The host found the data folder unwritable and the player is told so: every commit would
+        // only fail again with the same lines.
+        if (DataPaths.WriteProblem is not null)
+        {
+            return;
+        }
+
         if (store is not null && !store.Commit())
         {
             _commitFailed = true;
