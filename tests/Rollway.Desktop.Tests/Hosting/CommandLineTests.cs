@@ -24,6 +24,8 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", "rollway: --data-dir needs a value: a folder")]
     [InlineData("--autoplay yes", "rollway: unexpected word 'yes'; every option starts with -- (--help lists them)")]
     [InlineData("--screenshot a.png", "rollway: --screenshot needs --frames N (the picture is taken after the last frame)")]
+    [InlineData("--screenshot-every x --screenshot a.png", "rollway: --screenshot-every 'x': expected a number of frames from 1 to 2147483647")]
+    [InlineData("--screenshot-every 10", "rollway: --screenshot-every needs --screenshot FILE (the pictures are named after it)")]
     [InlineData("--scene ../Game", "rollway: scene name '../Game' must be a plain name such as Demo (no folders or dots)")]
     public void Main_WrongCommandLine_ExitsTwoWithOneLine(string args, string expected)
     {
