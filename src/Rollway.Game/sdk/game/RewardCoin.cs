@@ -189,6 +189,9 @@ public sealed partial class RewardCoin : Component, ISessionReward
         }
 
         bool allowed = Controller is { } c && c.IsLoadedinterstitial(islevelFinish);
+
+        // The offer is decided now (a complete screen opens before the win has moved progress on).
+        ReportAvailability(allowed);
         BeginAdvert(rewarded: false);
         bool shown = allowed && TQSDKManager.Instance is { } gateway && gateway.ShowInterstitial(placement);
         if (!shown)
