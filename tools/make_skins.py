@@ -34,8 +34,8 @@ SHELVES = {
     "season": "节日 · SEASONAL",
 }
 
-STUDIO_TOP = "#FFFFFF"
-STUDIO_BOTTOM = "#5A6270"
+STUDIO_TOP = "#D8E8F8"
+STUDIO_BOTTOM = "#3C414D"
 
 # name, title, subtitle, shelf, price, pattern, scale, colours (base, pattern, accent),
 # gloss, metal, glass, glow, burst colours
@@ -59,7 +59,7 @@ SKINS = [
     ("ball_glass", "玻璃", "GLASS", "glass", 4500, "solid", 1, ("#BFE6FF", "#FFFFFF", "#FFFFFF00"), 1.0, 0, 1, 0, ("#BFE6FF", "#FFFFFF")),
     ("ball_bubble", "泡泡", "BUBBLE", "glass", 5000, "bubble", 2, ("#F0F8FF", "#FFFFFF", "#FFFFFF00"), 1.0, 0, 1, 1.0, ("#C8F7FF", "#FFC8F0", "#FFFFFF")),
     ("ball_crystal", "水晶", "CRYSTAL", "glass", 6500, "facets", 40, ("#B28DFF", "#E7DBFF", "#FFFFFF"), 1.0, 0.3, 0.8, 0, ("#B28DFF", "#E7DBFF")),
-    ("ball_neon", "霓虹", "NEON", "glow", 6500, "neon", 6, ("#12131F", "#2BF5FF", "#FF3CAC"), 0.9, 0, 0, 1.4, ("#2BF5FF", "#FF3CAC")),
+    ("ball_neon", "霓虹", "NEON", "glow", 6500, "neon", 6, ("#12131F", "#2BF5FF", "#FF3CAC"), 0.9, 0, 0, 1.0, ("#2BF5FF", "#FF3CAC")),
     ("ball_magma", "熔岩", "MAGMA", "glow", 6500, "magma", 22, ("#2A1A16", "#FF6A00", "#FFD000"), 0.5, 0, 0, 1.5, ("#FF6A00", "#FFD000", "#2A1A16")),
     ("ball_galaxy", "星系", "GALAXY", "glow", 6500, "galaxy", 90, ("#0B1030", "#8E44FF", "#FFFFFF"), 0.9, 0, 0, 1.2, ("#0B1030", "#8E44FF", "#FFFFFF")),
 ]

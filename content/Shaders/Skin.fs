@@ -304,8 +304,9 @@ void main()
         float lu = inside(abs(fract(u) - 0.5), 0.05);
         float lv = inside(abs(fract(v) - 0.5), 0.05);
         float glow = max(lu, lv);
-        albedo = mix(base, c2, glow);
-        emit = mix(c2, c3, step(0.5, fract(v * 0.5))) * glow;
+        vec3 line = mix(c2, c3, step(0.5, fract(v * 0.5)));
+        albedo = mix(base, line * 0.45, glow);
+        emit = line * glow;
     }
     else if (pattern == 14)
     {
@@ -407,7 +408,9 @@ void main()
     // the fog's horizon between them.
     vec3 r = reflect(-v, n);
     vec3 horizon = shelf ? mix(_EnvTop.rgb, _EnvBottom.rgb, 0.5) : u_fogColor.rgb;
-    vec3 env = r.y > 0.0 ? mix(horizon, _EnvTop.rgb, smoothstep(0.0, 0.7, r.y)) : mix(horizon, _EnvBottom.rgb, smoothstep(0.0, 0.4, -r.y));
+    // Mirrors get a crisp horizon (bright sky over a darker ground), so their shape reads as chrome.
+    float metalEdge = mix(0.4, 0.05, clamp(_Metallic, 0.0, 1.0));
+    vec3 env = r.y > 0.0 ? mix(horizon, _EnvTop.rgb, smoothstep(0.0, 0.7, r.y)) : mix(horizon, _EnvBottom.rgb, smoothstep(0.0, metalEdge, -r.y));
 
     vec3 color = albedo * (ambient + sun * diffuse);
     float metal = clamp(_Metallic, 0.0, 1.0);

@@ -191,6 +191,18 @@ public sealed class CompleteScreenTests : IClassFixture<CompleteSceneFixture>
         }
 
         Assert.Equal("LEVEL " + level, Text(Card + "/Main/Header/Normal/Sub"));
+        Assert.Equal(type == LevelType.BONUS ? "奖励关卡" : "关卡完成", Text(Card + "/Main/Header/Normal/Title"));
+    }
+
+    [Fact]
+    public void ShippedBonusLevel_CompletesWithTheBonusTitleAndTheClaim()
+    {
+        Complete(10, type: null);
+
+        Assert.Equal(LevelType.BONUS, M.levelType);
+        Assert.Equal("奖励关卡", Text(Card + "/Main/Header/Normal/Title"));
+        Assert.True(Panel.normalButtons[1].ActiveSelf);
+        Assert.False(M.healthsParent!.ActiveSelf);
     }
 
     [Fact]
@@ -221,13 +233,17 @@ public sealed class CompleteScreenTests : IClassFixture<CompleteSceneFixture>
     }
 
     // Builds level n, plays it, collects nothing but pickedUp coins and finishes.
-    private void Complete(int level, LevelType type = LevelType.NORMAL, int pickedUp = 0)
+    private void Complete(int level, LevelType? type = LevelType.NORMAL, int pickedUp = 0)
     {
         SceneObject? before = M.levelObject;
         M.LevelSelect(level - 1, true);
         Assert.True(_run.RunUntil(() => M.levelObject is not null && M.levelObject != before && M.gameState == GameManager.GameState.Create && M.Restart_UI is { ActiveSelf: false }, 4000));
         M.TapToPlay();
-        M.levelType = type;
+        if (type is { } forced)
+        {
+            M.levelType = forced;
+        }
+
         M.coinsCollected = pickedUp;
         M.GameComplete(0f);
         Assert.True(_run.RunUntil(() => M.completeUI is { ActiveInHierarchy: true } && M.gameState == GameManager.GameState.Complete, 60));

@@ -47,6 +47,11 @@ public sealed class PanelOpenerTests : IDisposable
     {
         { "settings", "UI/Settings" },
         { "levels", "UI/LevelSelect" },
+        { "levels-page-2", "UI/LevelSelect" },
+        { "shop", "UI/CharacterSelection" },
+        { "shop-locked", "UI/CharacterSelection" },
+        { "shop:5", "UI/CharacterSelection" },
+        { "try-skin:3", "UI/TapToPlay" },
         { "pause", "UI/PausePanel" },
         { "complete", "UI/Complete" },
         { "out-of-lives", "UI/NoBalls" },
@@ -86,6 +91,60 @@ public sealed class PanelOpenerTests : IDisposable
                 break;
         }
     }
+
+    [Theory]
+    [InlineData("shop:4", 4, "ball_0")]
+    [InlineData("try-skin:3", 3, "ball_zigzag")]
+    [InlineData("try-skin:19", 19, "ball_neon")]
+    public void OpenPanel_SkinWalks_ShowTheSkinAndTryItOnTheBall(string panel, int shown, string worn)
+    {
+        HeadlessHost host = Start(panel);
+
+        host.Run(240);
+
+        Assert.False(host.ExitRequested, host.ExitReason);
+        CharacterScroller shop = _scene!.FindFirst<CharacterScroller>() ?? _scene.Find("UI/CharacterSelection")!.GetComponent<CharacterScroller>()!;
+        Assert.Equal(shown, shop.currentCharacterIndex);
+        MovingBall ball = (MovingBall)GameManager.Instance!.movingBall!;
+        Assert.Equal(worn, ball.ball!.GetComponent<Character>()!.characterName);
+        Assert.Equal(worn == "ball_0" ? -1 : shown, shop.tryCharacterId);
+    }
+
+    // Each row: the level started at, whether the walk claims (the first level offers no claim).
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void OpenPanel_Claim_StopsTheWheelAndAsksForTheRewardedAdvert(int level, bool claims)
+    {
+        HeadlessHost host = Start("claim", level);
+
+        // The level is read on a worker thread: give it real time while the walk waits for it.
+        PanelOpener opener = _scene!.FindFirst<PanelOpener>()!;
+        for (int i = 0; i < 3000 && !opener.Opened && !host.ExitRequested; i++)
+        {
+            host.Run(1);
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(!claims, host.ExitRequested);
+        AdOverlay ad = VelSDKManager.Instance.Overlay;
+        Assert.Equal(claims, ad.Kind == AdOverlayKind.Rewarded && ad.IsShowing);
+        if (claims)
+        {
+            Assert.False(GameManager.Instance!.slotMachine!.isSpin);
+        }
+        else
+        {
+            Assert.Contains("no claim", host.ExitReason, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("shop:")]
+    [InlineData("shop:x")]
+    [InlineData("try-skin:-1")]
+    [InlineData("try-skin:101")]
+    public void OpenPanel_BadSkinSteps_AreRefused(string panel) => Assert.NotNull(PanelOpener.Check(panel));
 
     [Fact]
     public void OpenPanel_OutOfLives_CostsEveryLifeThroughFailures()
@@ -140,9 +199,9 @@ public sealed class PanelOpenerTests : IDisposable
         Assert.False(_scene!.FindFirst<PanelOpener>()!.Opened);
     }
 
-    private HeadlessHost Start(string panel)
+    private HeadlessHost Start(string panel, int? level = null)
     {
-        var options = new HostOptions { DataDir = _dataDir, SceneName = GameBootstrap.GameSceneName, OpenPanel = panel };
+        var options = new HostOptions { DataDir = _dataDir, SceneName = GameBootstrap.GameSceneName, OpenPanel = panel, Level = level };
         _scene = GameBootstrap.Build(new ContentStore(ContentStore.FindDefaultRoot()), options);
         var host = new HeadlessHost(_scene, options);
         GameBootstrap.AttachHostDrivers(_scene, host);

@@ -23,6 +23,9 @@ public sealed class SlotMachine : Component
     /// <summary>Shows the reward times the multiplier under the pointer, every frame.</summary>
     public SceneObject? levelComplateCollectedText;
 
+    /// <summary>Other texts showing the same (a second claim button), optional.</summary>
+    public List<SceneObject> alsoCollectedTexts = [];
+
     /// <summary>Shows "×" and the multiplier under the pointer (optional).</summary>
     public SceneObject? multiplierText;
 
@@ -74,7 +77,13 @@ public sealed class SlotMachine : Component
             anim.Sample(ClipName, animLength - MathF.Abs(time - animLength));
         }
 
-        GameManager.SetText(levelComplateCollectedText, (coinscollected * rewardMultiply).ToString(CultureInfo.CurrentCulture));
+        string claim = (coinscollected * rewardMultiply).ToString(CultureInfo.CurrentCulture);
+        GameManager.SetText(levelComplateCollectedText, claim);
+        foreach (SceneObject t in alsoCollectedTexts)
+        {
+            GameManager.SetText(t, claim);
+        }
+
         GameManager.SetText(multiplierText, "×" + rewardMultiply.ToString(CultureInfo.CurrentCulture));
     }
 

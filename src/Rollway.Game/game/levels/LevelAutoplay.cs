@@ -40,6 +40,9 @@ public sealed class LevelAutoplay : Component
     /// <summary>The complete screen's ways on without the advert: the first level's next button, then "no thanks".</summary>
     public List<string> nextButtonPaths = ["UI/Complete/Frame/Pop/Main/Buttons/Normal/Next", "UI/Complete/Frame/Pop/ClaimOnly/Link"];
 
+    /// <summary>The rate prompt's "later" button.</summary>
+    public string rateLaterButtonPath = "UI/RateUs/Card/Later";
+
     /// <summary>The consent menu's agree button.</summary>
     public string consentButtonPath = "UI/Consent/Card/Agree";
 
@@ -89,11 +92,25 @@ public sealed class LevelAutoplay : Component
         switch (gm.gameState)
         {
             case GameManager.GameState.Create when gm.levelObject is { ActiveSelf: true } && gm.tapToPlayUI is { ActiveSelf: true }:
-                // A moment on the start screen, as a player would look before tapping.
+                // A moment on the start screen, as a player would look before tapping; a rate prompt
+                // over it is put off first ("later"), as its backdrop would take the tap.
                 _waitTap += Time.UnscaledDeltaTime;
+
+                // A panel walk of the host (a skin tried for the level) goes first.
+                if (Scene.FindFirst<PanelOpener>() is { Opened: false })
+                {
+                    _waitTap = 0f;
+                    break;
+                }
+
                 if (_waitTap > 0.5f)
                 {
                     _waitTap = 0f;
+                    if (gm.rateUs_UI is { ActiveSelf: true } && Press(rateLaterButtonPath))
+                    {
+                        break;
+                    }
+
                     gm.TapToPlay();
                 }
 

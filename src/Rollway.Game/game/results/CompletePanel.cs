@@ -13,6 +13,9 @@ public sealed class CompletePanel : Component
     public SceneObject? headerLucky;
     public SceneObject? headerNormal;
 
+    /// <summary>Title of the usual header: "关卡完成", or "奖励关卡" after a bonus level (optional).</summary>
+    public SceneObject? headerTitle;
+
     /// <summary>Button areas of the lucky and the usual layout; one is shown.</summary>
     public SceneObject? buttonsLucky;
     public SceneObject? buttonsNormal;

@@ -99,6 +99,7 @@ public sealed partial class GameManager
         }
 
         parts.ShowLevelNumber(p + 1);
+        SetText(parts.headerTitle, _levelType == LevelType.BONUS ? "奖励关卡" : "关卡完成");
     }
 
     private static SceneObject? ButtonAt(CompletePanel parts, int index) =>

@@ -18,7 +18,7 @@ public sealed class PanelOpener : Component
     /// <summary>The panels the option can open.</summary>
     public static readonly IReadOnlyList<string> Panels =
     [
-        "settings", "levels", "levels-page-2", "shop", "shop-locked", "pause", "complete", "out-of-lives", "play-again", "respawn", "rate-us", "advert", "interstitial", "banner",
+        "settings", "levels", "levels-page-2", "shop", "shop-locked", "pause", "complete", "claim", "out-of-lives", "play-again", "respawn", "rate-us", "advert", "interstitial", "banner",
     ];
 
     /// <summary>The host that asked; told to stop when the panel cannot be reached.</summary>
@@ -38,9 +38,25 @@ public sealed class PanelOpener : Component
 
     /// <summary>Null when <paramref name="name"/> is a panel the option can open, else the reason it is not.</summary>
     public static string? Check(string? name) =>
-        name is not null && Panels.Contains(name)
+        name is not null && (Panels.Contains(name) || SkinSteps(name) is not null)
             ? null
-            : $"panel '{name}' is unknown; expected one of {string.Join(", ", Panels)}";
+            : $"panel '{name}' is unknown; expected one of {string.Join(", ", Panels)}, shop:N or try-skin:N (N skins on from the first)";
+
+    // "shop:N" shows the skin N places on from the first; "try-skin:N" also wears it for the level and goes home.
+    private static int? SkinSteps(string name)
+    {
+        foreach (string prefix in new[] { "shop:", "try-skin:" })
+        {
+            if (name.StartsWith(prefix, StringComparison.Ordinal)
+                && int.TryParse(name.AsSpan(prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+                && n is >= 0 and <= 100)
+            {
+                return n;
+            }
+        }
+
+        return null;
+    }
 
     protected override void OnFrame()
     {
@@ -146,6 +162,21 @@ public sealed class PanelOpener : Component
                 }
 
                 break;
+            case "claim":
+                // The complete screen, a moment of the wheel turning, then its claim (the rewarded advert).
+                yield return Press("UI/TapToPlay");
+                yield return Finish(gm);
+                for (int i = 0; i < 45; i++)
+                {
+                    yield return Wait;
+                }
+
+                yield return () => Scene.Find("UI/Complete/Frame/Pop/Main/Buttons/Lucky/Claim") is { ActiveInHierarchy: true }
+                    ? Press("UI/Complete/Frame/Pop/Main/Buttons/Lucky/Claim")()
+                    : Scene.Find("UI/Complete/Frame/Pop/Main/Buttons/Normal/Claim") is { ActiveInHierarchy: true }
+                        ? Press("UI/Complete/Frame/Pop/Main/Buttons/Normal/Claim")()
+                        : Refuse("the first level's complete screen has no claim; start at level 2 or later")();
+                break;
             case "play-again":
                 yield return Press("UI/TapToPlay");
                 yield return Finish(gm);
@@ -179,7 +210,24 @@ public sealed class PanelOpener : Component
                 yield return Do(() => PelgSdk.Instance.ShowBanner(BannerType.Bottom));
                 break;
             default:
-                yield return Refuse(Check(panel)!);
+                if (SkinSteps(panel) is not { } steps)
+                {
+                    yield return Refuse(Check(panel)!);
+                    break;
+                }
+
+                yield return Press("UI/Main/SkinsButton");
+                for (int i = 0; i < steps; i++)
+                {
+                    yield return Press("UI/CharacterSelection/Next");
+                }
+
+                if (panel.StartsWith("try-skin:", StringComparison.Ordinal))
+                {
+                    yield return Press("UI/CharacterSelection/Actions/Extra/Try");
+                    yield return Press("UI/CharacterSelection/Back");
+                }
+
                 break;
         }
     }
