@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 using Rollway.Engine.Logging;
 using Rollway.Engine.Meshes;
 
@@ -28,6 +27,9 @@ public sealed class MeshCollider : Collider
 
     /// <summary>Adjacency of the simulated triangles for edge smoothing, or null before the first build.</summary>
     internal Internal.MeshEdges? Edges { get; private set; }
+
+    /// <summary>The simulated triangles' tree, in the body frame, or null when there are none.</summary>
+    internal Internal.MeshTree? Tree { get; private set; }
 
     /// <summary>Local-space positions of the simulated mesh (empty before the first build).</summary>
     internal ReadOnlySpan<Vector3> BuiltPositions => _positions;
@@ -63,17 +65,16 @@ public sealed class MeshCollider : Collider
         _triangles = sharedMesh is null ? [] : [.. sharedMesh.Triangles];
         _solverToMesh = [];
         Edges = null;
+        Tree = null;
         if (_triangles.Length == 0)
         {
             return;
         }
 
-        var vertices = new JVector[_positions.Length];
         var bodyVertices = new Vector3[_positions.Length];
-        for (int i = 0; i < vertices.Length; i++)
+        for (int i = 0; i < bodyVertices.Length; i++)
         {
             bodyVertices[i] = Vector3.Transform(_positions[i], toBody);
-            vertices[i] = bodyVertices[i];
         }
 
         // Degenerate triangles are left out here (the solver would refuse them); the map keeps
@@ -109,14 +110,11 @@ public sealed class MeshCollider : Collider
             return;
         }
 
+        // The triangles are not solver shapes: the world enters the mesh into the broad phase whole
+        // and works out its contacts and casts itself from these.
         _solverToMesh = map;
         Edges = Internal.MeshEdges.Build(bodyVertices, indices);
-        var solverMesh = new TriangleMesh(vertices, indices, false);
-        shapes.EnsureCapacity(shapes.Count + kept);
-        for (int i = 0; i < kept; i++)
-        {
-            shapes.Add(new TriangleShape(solverMesh, i));
-        }
+        Tree = new Internal.MeshTree(bodyVertices, indices);
     }
 
     internal override float MinRadius(Vector3 scale) => 0f;

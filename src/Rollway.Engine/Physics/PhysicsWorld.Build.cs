@@ -195,18 +195,23 @@ public sealed partial class PhysicsWorld
         c.State.Shapes.EnsureCapacity(c.State.Shapes.Count + _shapeBuffer.Count);
         foreach (RigidBodyShape shape in _shapeBuffer)
         {
-            int triangle = mesh is not null && shape is TriangleShape ts ? mesh.MeshTriangle(ts.Index) : -1;
-            _shapes[shape.ShapeId] = new ShapeRef(c, triangle);
+            _shapes[shape.ShapeId] = new ShapeRef(c, -1);
             c.State.Shapes.Add(shape);
         }
 
         _shapeBuffer.Clear();
+        if (mesh is not null)
+        {
+            AttachMesh(mesh, home);
+        }
+
         RefreshTriggerFlag(home);
         UpdateMass(home);
     }
 
     private void RemoveShapes(Collider c, BodyRecord home)
     {
+        DetachMesh(c);
         if (c.State.Shapes.Count > 0)
         {
             // One by one: the solver's list form builds a set on every call.

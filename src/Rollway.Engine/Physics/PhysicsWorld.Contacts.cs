@@ -32,8 +32,6 @@ public sealed partial class PhysicsWorld
     private UInt128[] _scanLayout = [];
     private int[] _scanOrder = [];
     private int _scanCount = -1;
-    private Jitter2.Collision.DynamicTree.SweepCastFilterPre? _nearPre;
-    private Collider? _nearOnly;
     private int _stepIndex;
     private int _subStep;
     private int _scanIndex;
@@ -53,7 +51,6 @@ public sealed partial class PhysicsWorld
     private void BeginContactStep()
     {
         _stepIndex++;
-        _nearPre ??= NearOnlyProxy;
     }
 
     private ContactPair TakePair(Collider a, Collider b)
@@ -453,15 +450,14 @@ public sealed partial class PhysicsWorld
         Vector3 up = own.Points[0].Normal;
         Vector3 center = sphere.Transform.TransformPoint(sphere.center);
         float radius = sphere.radius * Collider.MaxAbs(sphere.Transform.LossyScale);
-        _nearOnly = mesh;
-        bool hit = _world.DynamicTree.SweepCastSphere(radius, center, -up, offset, _nearPre, null,
-            out Jitter2.Collision.IDynamicTreeProxy? proxy, out _, out Jitter2.LinearMath.JVector onMesh, out Jitter2.LinearMath.JVector normal, out float distance);
-        _nearOnly = null;
-        if (!hit || proxy is not Jitter2.Collision.Shapes.Shape shape || !_shapes.TryGetValue(shape.ShapeId, out ShapeRef r))
+        if (mesh.State.Mesh is not { } proxy
+            || !proxy.Sweep(Jitter2.Collision.SupportPrimitives.CreateSphere(radius), Jitter2.LinearMath.JQuaternion.Identity, center, -up, offset, acceptTouching: true,
+                out _, out Jitter2.LinearMath.JVector onMesh, out Jitter2.LinearMath.JVector normal, out float distance))
         {
             return false;
         }
 
+        var r = new ShapeRef(mesh, mesh.MeshTriangle(MeshProxy.HitTriangle));
         Vector3 n = normal;
         n = Vector3.Dot(n, up) < 0f ? -n : n;
         n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : up;
@@ -476,9 +472,6 @@ public sealed partial class PhysicsWorld
         p.SeenStep = _stepIndex;
         return true;
     }
-
-    private bool NearOnlyProxy(Jitter2.Collision.IDynamicTreeProxy proxy) =>
-        proxy is Jitter2.Collision.Shapes.Shape s && _shapes.TryGetValue(s.ShapeId, out ShapeRef r) && ReferenceEquals(r.Collider, _nearOnly);
 
     // Only a pair with a moving body can be kept: two static colliders never meet, asleep or not
     // (a ball whose body is switched off mid-overlap leaves the zone even though both now sleep).

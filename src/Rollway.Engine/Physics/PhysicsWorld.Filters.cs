@@ -69,6 +69,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Removes the solver's cached contacts between two colliders, which would otherwise keep holding them together.</summary>
     private void DropArbiters(Collider a, Collider b)
     {
+        if (a.State.Mesh is not null || b.State.Mesh is not null)
+        {
+            DropMeshArbiters(a, b);
+            return;
+        }
+
         foreach (RigidBodyShape sa in a.State.Shapes)
         {
             foreach (RigidBodyShape sb in b.State.Shapes)
@@ -80,6 +86,46 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    private void DropMeshArbiters(Collider a, Collider b)
+    {
+        Collider mesh = a.State.Mesh is not null ? a : b;
+        _dropped.Clear();
+        foreach (Arbiter arbiter in mesh.State.Mesh!.Body.Contacts)
+        {
+            ref ContactData data = ref arbiter.Handle.Data;
+            if ((Owns(a, data.Key.Key1) && Owns(b, data.Key.Key2)) || (Owns(a, data.Key.Key2) && Owns(b, data.Key.Key1)))
+            {
+                _dropped.Add(arbiter);
+            }
+        }
+
+        foreach (Arbiter arbiter in _dropped)
+        {
+            _world.Remove(arbiter);
+        }
+
+        _dropped.Clear();
+    }
+
+    /// <summary>Whether a solver key is one of the collider's shapes or mesh triangles.</summary>
+    private static bool Owns(Collider c, ulong key)
+    {
+        if (c.State.Mesh is { } mesh)
+        {
+            return mesh.Owns(key);
+        }
+
+        foreach (RigidBodyShape s in c.State.Shapes)
+        {
+            if (s.ShapeId == key)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public bool GetIgnoreCollision(Collider a, Collider b) => _ignored.Contains((a, b));
@@ -135,6 +181,19 @@ public sealed partial class PhysicsWorld
 
     internal bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        // A mesh's contacts are worked out here, triangle by triangle; the solver never tests the pair.
+        if (proxyA is MeshProxy meshA)
+        {
+            DetectMesh(meshA, proxyB);
+            return false;
+        }
+
+        if (proxyB is MeshProxy meshB)
+        {
+            DetectMesh(meshB, proxyA);
+            return false;
+        }
+
         if (_layersAllOn && _ignored.Count == 0 && _jointPairs.Count == 0 && !_anyNoDetect)
         {
             return true;
@@ -178,66 +237,35 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        if (!SmoothSphereOnMesh(shapeA, shapeB, a, b, ref pointA, ref pointB, ref normal, ref penetration)
-            && !_edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))
-        {
-            return false;
-        }
-
-        if ((a is MeshCollider && b is SphereCollider) || (a is SphereCollider && b is MeshCollider))
-        {
-            // The narrow phase may run on the solver's worker threads.
-            lock (_touchedSphereMesh)
-            {
-                _touchedSphereMesh.Add((shapeA.ShapeId, shapeB.ShapeId));
-            }
-        }
-
-        // The solver would take the larger of the two bodies' values; the materials decide instead.
-        PhysicsMaterial fallback = Settings.DefaultMaterial;
-        PhysicsMaterial ma = a.material ?? fallback;
-        PhysicsMaterial mb = b.material ?? fallback;
         _world.GetOrCreateArbiter(shapeA.ShapeId, shapeB.ShapeId, shapeA.RigidBody, shapeB.RigidBody, out Arbiter arbiter);
-        ref ContactData data = ref arbiter.Handle.Data;
-        data.Friction = PhysicsMaterial.CombineFriction(ma, mb);
-        data.Restitution = PhysicsMaterial.CombineBounce(ma, mb);
+        SetMaterial(ref arbiter.Handle.Data, a, b);
         return true;
     }
 
-    /// <summary>Replaces a sphere-on-mesh contact by its smoothed form; false when it is not such a pair or not smoothed.</summary>
-    private bool SmoothSphereOnMesh(RigidBodyShape shapeA, RigidBodyShape shapeB, Collider a, Collider b,
+    /// <summary>The solver would take the larger of the two bodies' values; the colliders' materials decide instead.</summary>
+    private void SetMaterial(ref ContactData data, Collider a, Collider b)
+    {
+        PhysicsMaterial fallback = Settings.DefaultMaterial;
+        PhysicsMaterial ma = a.material ?? fallback;
+        PhysicsMaterial mb = b.material ?? fallback;
+        data.Friction = PhysicsMaterial.CombineFriction(ma, mb);
+        data.Restitution = PhysicsMaterial.CombineBounce(ma, mb);
+    }
+
+    /// <summary>
+    /// Replaces a sphere's contact with mesh triangle <paramref name="t"/> by its smoothed form; false
+    /// when the shape is no sphere or the contact is not smoothed.
+    /// </summary>
+    private bool SmoothSphereOnMesh(MeshProxy mesh, int t, RigidBodyShape sphereShape, bool sphereIsA,
         ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        bool sphereIsA;
-        TriangleShape? triangle;
-        MeshCollider? mesh;
-        RigidBodyShape sphereShape;
-        if (shapeB is TriangleShape tb && b is MeshCollider mb)
-        {
-            sphereIsA = true;
-            triangle = tb;
-            mesh = mb;
-            sphereShape = shapeA;
-        }
-        else if (shapeA is TriangleShape ta && a is MeshCollider ma)
-        {
-            sphereIsA = false;
-            triangle = ta;
-            mesh = ma;
-            sphereShape = shapeB;
-        }
-        else
+        if (!TrySphere(sphereShape, out System.Numerics.Vector3 center, out float radius))
         {
             return false;
         }
 
-        if (mesh.Edges is not { } edges || !TrySphere(sphereShape, out System.Numerics.Vector3 center, out float radius))
-        {
-            return false;
-        }
-
-        RigidBody meshBody = triangle.RigidBody;
-        if (!Internal.SphereMeshContact.TrySmooth(edges, triangle.Index, meshBody.Position, meshBody.Orientation, center, radius,
+        RigidBody meshBody = mesh.Body;
+        if (!Internal.SphereMeshContact.TrySmooth(mesh.Edges, t, meshBody.Position, meshBody.Orientation, center, radius,
                 _cosSmooth, out System.Numerics.Vector3 face, out System.Numerics.Vector3 onTriangle, out float depth))
         {
             return false;

@@ -31,8 +31,9 @@ public sealed partial class PhysicsWorld
         }
 
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        MeshProxy.QueryMax = max;
         if (!_world.DynamicTree.RayCast(origin, direction, max, _rayPre, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            || proxy is not RigidBodyShape shape || !_shapes.TryGetValue(shape.ShapeId, out ShapeRef r))
+            || !TryRefOf(proxy, out ShapeRef r))
         {
             return false;
         }
@@ -57,9 +58,10 @@ public sealed partial class PhysicsWorld
         }
 
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        MeshProxy.QueryMax = max;
         if (!_world.DynamicTree.SweepCastSphere(radius, origin, direction, max, _sweepPre, _sweepPost,
                 out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda)
-            || proxy is not RigidBodyShape shape || !_shapes.TryGetValue(shape.ShapeId, out ShapeRef r))
+            || !TryRefOf(proxy, out ShapeRef r))
         {
             return false;
         }
@@ -86,6 +88,17 @@ public sealed partial class PhysicsWorld
         SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-5f));
         foreach (IDynamicTreeProxy proxy in _queryHits)
         {
+            if (proxy is MeshProxy mesh)
+            {
+                if (Accept(mesh.Collider) && !results.Contains(mesh.Collider)
+                    && mesh.Overlaps(sphere, JQuaternion.Identity, position, box.Min, box.Max))
+                {
+                    results.Add(mesh.Collider);
+                }
+
+                continue;
+            }
+
             if (proxy is not RigidBodyShape shape || !_shapes.TryGetValue(shape.ShapeId, out ShapeRef r) || !Accept(r.Collider))
             {
                 continue;
@@ -133,7 +146,25 @@ public sealed partial class PhysicsWorld
     }
 
     private bool AcceptProxy(IDynamicTreeProxy proxy) =>
-        proxy is Shape s && _shapes.TryGetValue(s.ShapeId, out ShapeRef r) && Accept(r.Collider);
+        proxy is MeshProxy mesh ? Accept(mesh.Collider) : proxy is Shape s && _shapes.TryGetValue(s.ShapeId, out ShapeRef r) && Accept(r.Collider);
+
+    /// <summary>What a query's hit stands for: a shape's collider, or a mesh's collider and the triangle hit.</summary>
+    private bool TryRefOf(IDynamicTreeProxy? proxy, out ShapeRef r)
+    {
+        if (proxy is MeshProxy mesh)
+        {
+            r = new ShapeRef(mesh.Collider, mesh.Collider.MeshTriangle(MeshProxy.HitTriangle));
+            return true;
+        }
+
+        if (proxy is RigidBodyShape shape && _shapes.TryGetValue(shape.ShapeId, out r))
+        {
+            return true;
+        }
+
+        r = default;
+        return false;
+    }
 
     private bool Accept(Collider c) => (_queryMask & (1 << c.Owner.Layer)) != 0 && (_queryTriggers || !c.isTrigger);
 

@@ -137,6 +137,7 @@ public sealed partial class PhysicsWorld
                     r.Driven = true;
                     r.Body.MotionType = MotionType.Kinematic;
                     r.Body.DeactivationTime = DrivenDeactivationTime;
+                    WatchMeshes(r);
                 }
 
                 r.HasTarget = true;

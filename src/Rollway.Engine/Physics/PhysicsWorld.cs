@@ -26,7 +26,6 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
     private readonly List<HingeJoint> _hinges = [];
     private readonly List<BodyRecord> _records = [];
     private readonly Dictionary<ulong, ShapeRef> _shapes = [];
-    private readonly Jitter2.Collision.TriangleEdgeCollisionFilter _edgeFilter = new();
     private bool _structureDirty;
     private int _nextColliderId = 1;
     private float _lastStep = 0.02f;

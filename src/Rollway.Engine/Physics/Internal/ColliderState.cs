@@ -17,6 +17,9 @@ internal sealed class ColliderState
 
     public List<RigidBodyShape> Shapes { get; } = [];
 
+    /// <summary>A mesh collider's entry in the broad phase, standing for all its triangles.</summary>
+    public MeshProxy? Mesh { get; set; }
+
     public Vector3 BuiltScale { get; set; }
 
     public bool BuiltTrigger { get; set; }
@@ -39,6 +42,11 @@ internal sealed class ColliderState
 
     public Bounds WorldBounds()
     {
+        if (Mesh is { } mesh)
+        {
+            return Bounds.FromMinMax(mesh.WorldBoundingBox.Min, mesh.WorldBoundingBox.Max);
+        }
+
         if (Shapes.Count == 0)
         {
             return default;

@@ -1,0 +1,220 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Rollway.Engine.Physics.Internal;
+
+namespace Rollway.Engine.Physics;
+
+/// <summary>
+/// Mesh colliders in the solver. A mesh enters the broad phase as one entry (<see cref="MeshProxy"/>)
+/// instead of one shape per triangle: putting a 30-piece level's nine thousand triangles into the
+/// solver's tree one by one, each with its own overlap search, cost about 12 ms of every level
+/// build and as much again to take them out. When the broad phase pairs a mesh with a shape, the
+/// world finds the triangles near the shape in the mesh's own tree and tests each one as the solver
+/// would have (the same convex test, edge smoothing and contact manifold), registering the contacts
+/// under a key per triangle, so contacts, callbacks and hit triangles are as before.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    // The broad phase may pair shapes on the solver's worker threads.
+    [ThreadStatic]
+    private static List<int>? t_meshCandidates;
+
+    /// <summary>Enters a mesh collider's triangles into the solver as one broad-phase entry.</summary>
+    private void AttachMesh(MeshCollider mesh, BodyRecord home)
+    {
+        if (mesh.Tree is not { TriangleCount: > 0 } tree || mesh.Edges is not { } edges)
+        {
+            return;
+        }
+
+        (ulong first, _) = World.RequestId(tree.TriangleCount);
+        var proxy = new MeshProxy(mesh, home, tree, edges, first);
+        mesh.State.Mesh = proxy;
+        _shapes.EnsureCapacity(_shapes.Count + tree.TriangleCount);
+        for (int t = 0; t < tree.TriangleCount; t++)
+        {
+            _shapes[first + (ulong)t] = new ShapeRef(mesh, mesh.MeshTriangle(t));
+        }
+
+        // Resting geometry is not watched for moves; geometry on a moving body is.
+        _world.DynamicTree.AddProxy(proxy, active: MovesMeshes(home));
+    }
+
+    /// <summary>Takes a mesh collider's entry out of the solver with every contact on its triangles.</summary>
+    private void DetachMesh(Collider c)
+    {
+        if (c.State.Mesh is not { } proxy)
+        {
+            return;
+        }
+
+        c.State.Mesh = null;
+        _world.DynamicTree.RemoveProxy(proxy);
+        _dropped.Clear();
+        foreach (Arbiter a in proxy.Body.Contacts)
+        {
+            ref ContactData data = ref a.Handle.Data;
+            if (proxy.Owns(data.Key.Key1) || proxy.Owns(data.Key.Key2))
+            {
+                _dropped.Add(a);
+            }
+        }
+
+        foreach (Arbiter a in _dropped)
+        {
+            _world.Remove(a);
+        }
+
+        _dropped.Clear();
+        for (int t = 0; t < proxy.TriangleCount; t++)
+        {
+            _shapes.Remove(proxy.FirstKey + (ulong)t);
+        }
+    }
+
+    private static bool MovesMeshes(BodyRecord home) => home.Body.MotionType != MotionType.Static;
+
+    /// <summary>A body's meshes start or stop being watched for moves (static geometry that code moves is driven from then on).</summary>
+    private void WatchMeshes(BodyRecord home)
+    {
+        bool active = MovesMeshes(home);
+        foreach (Collider c in home.Colliders)
+        {
+            if (c.State.Mesh is not { } proxy)
+            {
+                continue;
+            }
+
+            proxy.UpdateWorldBoundingBox();
+            if (active)
+            {
+                _world.DynamicTree.ActivateProxy(proxy);
+            }
+            else
+            {
+                _world.DynamicTree.DeactivateProxy(proxy);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A broad-phase pair of a mesh and a shape: registers the contacts of the triangles the shape
+    /// touches. The solver's own test is never run for such a pair.
+    /// </summary>
+    private void DetectMesh(MeshProxy mesh, IDynamicTreeProxy otherProxy)
+    {
+        // Two meshes do not collide.
+        if (otherProxy is not RigidBodyShape shape)
+        {
+            return;
+        }
+
+        RigidBody meshBody = mesh.Body;
+        RigidBody body = shape.RigidBody;
+        if (ReferenceEquals(meshBody, body))
+        {
+            return;
+        }
+
+        // As the solver: something must be awake, and something must be free to move.
+        if ((!meshBody.Data.IsActive && !body.Data.IsActive)
+            || (meshBody.Data.MotionType != MotionType.Dynamic && body.Data.MotionType != MotionType.Dynamic))
+        {
+            return;
+        }
+
+        Collider? other = ColliderOf(shape, (BodyRecord?)body.Tag);
+        if (other is null || !CanCollide(mesh.Collider, other)
+            || (_jointPairs.Count > 0 && _jointPairs.ContainsKey((meshBody, body))))
+        {
+            return;
+        }
+
+        JBoundingBox box = shape.WorldBoundingBox;
+        mesh.LocalBox(box.Min, box.Max, out Vector3 min, out Vector3 max);
+        List<int> candidates = t_meshCandidates ??= new List<int>(32);
+        candidates.Clear();
+        mesh.Tree.Query(min, max, candidates);
+        foreach (int t in candidates)
+        {
+            if (DetectTriangle(mesh, t, shape, other))
+            {
+                // A trigger needs one touching triangle to know it overlaps.
+                break;
+            }
+        }
+
+        candidates.Clear();
+    }
+
+    /// <summary>One triangle against one shape, as the solver's narrow phase would; true for a trigger overlap found.</summary>
+    private bool DetectTriangle(MeshProxy mesh, int t, RigidBodyShape shape, Collider other)
+    {
+        RigidBody meshBody = mesh.Body;
+        RigidBody body = shape.RigidBody;
+        TriangleSupport triangle = mesh.Triangle(t);
+        ulong key = mesh.FirstKey + (ulong)t;
+
+        // The pair's lower key goes first, as the solver orders its shapes.
+        bool triangleIsA = key < shape.ShapeId;
+        JVector pointA, pointB, normal;
+        float penetration;
+        bool hit = triangleIsA
+            ? NarrowPhase.MprEpa(triangle, shape, meshBody.Orientation, body.Orientation, meshBody.Position, body.Position, out pointA, out pointB, out normal, out penetration)
+            : NarrowPhase.MprEpa(shape, triangle, body.Orientation, meshBody.Orientation, body.Position, meshBody.Position, out pointA, out pointB, out normal, out penetration);
+        if (!hit)
+        {
+            return false;
+        }
+
+        MeshCollider meshCollider = mesh.Collider;
+        Collider a = triangleIsA ? meshCollider : other;
+        Collider b = triangleIsA ? other : meshCollider;
+        if (_anyNoDetect && (!Detects(a) || !Detects(b)))
+        {
+            return false;
+        }
+
+        if (a.isTrigger || b.isTrigger)
+        {
+            NoteTrigger(a, b);
+            return true;
+        }
+
+        if (!SmoothSphereOnMesh(mesh, t, shape, !triangleIsA, ref pointA, ref pointB, ref normal, ref penetration)
+            && !MeshEdgeFilter.Filter(mesh, t, triangleIsA, shape, body, ref pointA, ref pointB, ref normal, ref penetration))
+        {
+            return false;
+        }
+
+        (ulong keyA, ulong keyB) = triangleIsA ? (key, shape.ShapeId) : (shape.ShapeId, key);
+        (RigidBody bodyA, RigidBody bodyB) = triangleIsA ? (meshBody, body) : (body, meshBody);
+        if (other is SphereCollider)
+        {
+            lock (_touchedSphereMesh)
+            {
+                _touchedSphereMesh.Add((keyA, keyB));
+            }
+        }
+
+        _world.GetOrCreateArbiter(keyA, keyB, bodyA, bodyB, out Arbiter arbiter);
+        SetMaterial(ref arbiter.Handle.Data, a, b);
+        Unsafe.SkipInit(out CollisionManifold manifold);
+        if (triangleIsA)
+        {
+            manifold.BuildManifold(triangle, shape, meshBody.Orientation, body.Orientation, meshBody.Position, body.Position, pointA, pointB, normal);
+        }
+        else
+        {
+            manifold.BuildManifold(shape, triangle, body.Orientation, meshBody.Orientation, body.Position, meshBody.Position, pointA, pointB, normal);
+        }
+
+        _world.RegisterContact(keyA, keyB, bodyA, bodyB, normal, ref manifold);
+        return false;
+    }
+}
