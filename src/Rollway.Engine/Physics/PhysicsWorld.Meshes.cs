@@ -102,6 +102,20 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The body was placed by code: its meshes' broad-phase boxes follow at once (the solver moves only its shapes').</summary>
+
+    private void PlaceMeshes(BodyRecord home)
+    {
+        foreach (Collider c in home.Colliders)
+        {
+            if (c.State.Mesh is { } proxy)
+            {
+                proxy.UpdateWorldBoundingBox();
+                _world.DynamicTree.Update(proxy);
+            }
+        }
+    }
+
     /// <summary>
     /// A broad-phase pair of a mesh and a shape: registers the contacts of the triangles the shape
     /// touches. The solver's own test is never run for such a pair.

@@ -187,6 +187,7 @@ public sealed partial class PhysicsWorld
             {
                 body.Position = r.Transform.Position;
                 body.Orientation = r.Transform.Rotation;
+                PlaceMeshes(r);
                 r.HasTarget = false;
             }
             else
@@ -324,14 +325,22 @@ public sealed partial class PhysicsWorld
                 {
                     // Integration lands within rounding of the target; put it exactly there only when it
                     // drifted, since placing a body discards its cached contacts.
+                    bool placed = false;
                     if (Vector3.DistanceSquared(body.Position, r.TargetPosition) > 1e-8f)
                     {
                         body.Position = r.TargetPosition;
+                        placed = true;
                     }
 
                     if (Math.Abs(Quaternion.Dot(body.Orientation, r.TargetRotation)) < 0.9999999f)
                     {
                         body.Orientation = r.TargetRotation;
+                        placed = true;
+                    }
+
+                    if (placed)
+                    {
+                        PlaceMeshes(r);
                     }
 
                     r.HasTarget = false;

@@ -92,6 +92,27 @@ public sealed class MeshColliderTests
         Assert.Equal(0f, h.point.Y, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StaticCollider_MovedAfterItsFirstStep_IsFoundAndCarriesWhereItWent(bool mesh)
+    {
+        var f = new PhysicsFixture();
+        SceneObject floor = mesh ? f.MeshObject(PhysicsFixture.Grid(4)) : f.Box(new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+        f.Run(1);
+
+        floor.Transform.Position = new Vector3(10f, mesh ? 0f : -0.5f, 0f);
+        f.Run(1);
+
+        // Off the grid's vertices: a ray exactly through a shared edge may miss both triangles.
+        Assert.False(f.World.Raycast(new Vector3(0.3f, 3f, 0.2f), -Vector3.UnitY, out _));
+        Assert.True(f.World.Raycast(new Vector3(10.3f, 3f, 0.2f), -Vector3.UnitY, out RaycastHit h));
+        Assert.Equal(0f, h.point.Y, 3);
+        Rigidbody rb = f.Ball(new Vector3(10.3f, 1f, 0.2f)).GetComponent<Rigidbody>()!;
+        f.Run(60);
+        Assert.Equal(0.25f, rb.Position.Y, 0.02f);
+    }
+
     [Fact]
     public void ScaledObject_ScalesItsShapes()
     {

@@ -84,6 +84,22 @@ public sealed class QueryTests
         Assert.Equal(0.3f, sweep.distance, 2);
     }
 
+    [Fact]
+    public void SphereCast_PassesTheTriangleItStartsOn_AndFindsTheNextOfTheSameMesh()
+    {
+        // Two decks in one mesh, two units apart; the probe starts resting on the upper one.
+        var f = new PhysicsFixture();
+        Mesh upper = PhysicsFixture.FlatStrip(4);
+        Mesh decks = Mesh.Merge([(upper, Matrix4x4.Identity), (upper, Matrix4x4.CreateTranslation(0f, -2f, 0f))], mergeSubMeshes: true);
+        SceneObject track = f.MeshObject(decks);
+        f.Run(1);
+
+        Assert.True(f.World.SphereCast(new Vector3(0.3f, 0.05f, 0.2f), 0.1f, -Vector3.UnitY, out RaycastHit hit, 5f));
+        Assert.Same(track.GetComponent<MeshCollider>(), hit.collider);
+        Assert.Equal(-2f, hit.point.Y, 3);
+        Assert.True(hit.triangleIndex >= 8, $"triangle {hit.triangleIndex} is on the upper deck");
+    }
+
     [Theory]
     [InlineData(QueryTriggerInteraction.Ignore, "Floor")]
     [InlineData(QueryTriggerInteraction.Collide, "Zone")]

@@ -19,6 +19,10 @@ internal sealed class MeshTree
 
     private readonly Node[] _nodes;
     private readonly int[] _order;
+
+    // Each triangle's widened box, by triangle number.
+    private readonly Vector3[] _mins;
+    private readonly Vector3[] _maxs;
     private int _nodeCount;
 
     private struct Node
@@ -36,8 +40,8 @@ internal sealed class MeshTree
         int count = triangles.Length / 3;
         TriangleCount = count;
         _order = new int[count];
-        var mins = new Vector3[count];
-        var maxs = new Vector3[count];
+        var mins = _mins = new Vector3[count];
+        var maxs = _maxs = new Vector3[count];
         var centers = new Vector3[count];
         var margin = new Vector3(Margin);
         for (int t = 0; t < count; t++)
@@ -169,7 +173,12 @@ internal sealed class MeshTree
             {
                 for (int i = n.Start; i < n.Start + n.Count; i++)
                 {
-                    hits.Add(_order[i]);
+                    int t = _order[i];
+                    Vector3 tmin = _mins[t], tmax = _maxs[t];
+                    if (tmin.X <= max.X && tmax.X >= min.X && tmin.Y <= max.Y && tmax.Y >= min.Y && tmin.Z <= max.Z && tmax.Z >= min.Z)
+                    {
+                        hits.Add(t);
+                    }
                 }
             }
             else
@@ -207,7 +216,11 @@ internal sealed class MeshTree
             {
                 for (int i = n.Start; i < n.Start + n.Count; i++)
                 {
-                    hits.Add(_order[i]);
+                    int t = _order[i];
+                    if (SlabHit(origin, direction, _mins[t] - half, _maxs[t] + half, maxLambda))
+                    {
+                        hits.Add(t);
+                    }
                 }
             }
             else
