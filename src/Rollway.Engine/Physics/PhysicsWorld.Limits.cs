@@ -39,6 +39,21 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
+    // Null when the box lies finitely within the world's limit, else why not.
+    private static string? OutOfWorld(System.Numerics.Vector3 min, System.Numerics.Vector3 max)
+    {
+        foreach (System.Numerics.Vector3 at in (ReadOnlySpan<System.Numerics.Vector3>)[min, max])
+        {
+            if (!float.IsFinite(at.X) || !float.IsFinite(at.Y) || !float.IsFinite(at.Z)
+                || MathF.Abs(at.X) > MaxWorldExtent || MathF.Abs(at.Y) > MaxWorldExtent || MathF.Abs(at.Z) > MaxWorldExtent)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"it reaches ({at.X:G4}, {at.Y:G4}, {at.Z:G4}), beyond the world's limit of {MaxWorldExtent:G7} units");
+            }
+        }
+
+        return null;
+    }
+
     // The physics library refuses non-finite placements with an exception; the collider is left out instead.
     private void BuildShapesOrRefuse(Collider c, System.Numerics.Matrix4x4 toBody, System.Numerics.Vector3 scale)
     {

@@ -5,6 +5,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Rollway.Engine.Logging;
 using Rollway.Engine.Physics.Internal;
 
 namespace Rollway.Engine.Physics;
@@ -34,6 +35,12 @@ public sealed partial class PhysicsWorld
 
         (ulong first, _) = World.RequestId(tree.TriangleCount);
         var proxy = new MeshProxy(mesh, home, tree, edges, first);
+        if (OutOfWorld(proxy.WorldBoundingBox.Min, proxy.WorldBoundingBox.Max) is { } why)
+        {
+            Log.Error($"physics: {mesh.GetType().Name} on '{PathOf(mesh.Owner)}' is left out: {why}");
+            return;
+        }
+
         mesh.State.Mesh = proxy;
         _shapes.EnsureCapacity(_shapes.Count + tree.TriangleCount);
         for (int t = 0; t < tree.TriangleCount; t++)
