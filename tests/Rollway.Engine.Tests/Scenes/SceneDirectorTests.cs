@@ -144,6 +144,29 @@ public sealed class SceneDirectorTests
         Assert.Null(op.Scene);
     }
 
+    // The failure is said once: by the listener when there is one (the host's exit line), else by the director.
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void FailedRead_IsLoggedOnlyWithoutAListener(bool listens, int errorLines)
+    {
+        (SceneDirector director, _, GatedSource second) = Make();
+        int heard = 0;
+        if (listens)
+        {
+            director.LoadFailed += (_, _) => heard++;
+        }
+
+        second.FailWith = new IOException("Scenes/Second.json: invalid UTF-8 at byte 3");
+        second.Gate.Set();
+        using var log = new Rollway.Engine.Tests.Storage.LogCapture();
+        SceneLoadOperation op = director.LoadSceneAsync("Second");
+        TickUntil(director, () => op.isDone);
+
+        Assert.Equal(listens ? 1 : 0, heard);
+        Assert.Equal(errorLines, log.Entries.Count(static e => e.Level == Rollway.Engine.Logging.LogLevel.Error && e.Line.Contains("invalid UTF-8", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(2)]
