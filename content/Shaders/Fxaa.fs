@@ -30,6 +30,13 @@ void main()
     float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
     float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
 
+    // Flat neighbourhoods (sky, water, the deck's faces) are no edge: keep the pixel, skip the blend.
+    if (lMax - lMin < max(0.04, lMax * 0.125))
+    {
+        finalColor = vec4(m, 1.0) * colDiffuse * fragColor;
+        return;
+    }
+
     vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
     float reduce = max((lNW + lNE + lSW + lSE) * 0.25 * ReduceMul, ReduceMin);
     float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);

@@ -17,7 +17,11 @@ internal static unsafe partial class GlContext
     private const uint DrawFramebuffer = 0x8CA9;
     private const int ColorBufferBit = 0x00004000;
 
+    private const uint Renderer = 0x1F01;
+
     private static delegate* unmanaged<uint, int*, void> _getIntegerv;
+    private static delegate* unmanaged<uint, IntPtr> _getString;
+    private static bool? _software;
     private static delegate* unmanaged<uint, void> _enable;
     private static delegate* unmanaged<uint, void> _disable;
     private static bool _looked;
@@ -43,6 +47,33 @@ internal static unsafe partial class GlContext
             return _samples;
         }
     }
+
+    /// <summary>
+    /// Whether the context draws on the processor (Mesa's llvmpipe or softpipe, a software
+    /// rasterizer): there every sample costs a pixel's work, and a smoothing pass is far cheaper.
+    /// </summary>
+    public static bool IsSoftwareRasterizer
+    {
+        get
+        {
+            if (_software is null)
+            {
+                Look();
+                string name = _getString != null ? Marshal.PtrToStringAnsi(_getString(Renderer)) ?? "" : "";
+                _software = IsSoftwareName(name);
+            }
+
+            return _software.Value;
+        }
+    }
+
+    /// <summary>Whether an OpenGL renderer name is one of the software rasterizers.</summary>
+    public static bool IsSoftwareName(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Turns multi-sampled drawing on or off (it only has an effect when the window has samples).</summary>
     public static void SetMultisampling(bool on)
@@ -95,6 +126,11 @@ internal static unsafe partial class GlContext
                 && NativeLibrary.TryGetExport(lib, "glEnable", out IntPtr enable)
                 && NativeLibrary.TryGetExport(lib, "glDisable", out IntPtr disable))
             {
+                if (NativeLibrary.TryGetExport(lib, "glGetString", out IntPtr getString))
+                {
+                    _getString = (delegate* unmanaged<uint, IntPtr>)getString;
+                }
+
                 _getIntegerv = (delegate* unmanaged<uint, int*, void>)get;
                 _enable = (delegate* unmanaged<uint, void>)enable;
                 _disable = (delegate* unmanaged<uint, void>)disable;

@@ -15,16 +15,17 @@ internal sealed partial class SceneRenderer
 
     /// <summary>
     /// The smoothing for a quality's anti-aliasing setting: 0 none, 1 the smoothing pass, 2 or more
-    /// the window's samples where it has them and the 3D scene draws straight into it, else the pass.
+    /// the window's samples where it has them, the 3D scene draws straight into it and the graphics
+    /// are not drawn by the processor (there samples cost a quarter of the frame), else the pass.
     /// </summary>
-    public static AntialiasMode ModeFor(int setting, int windowSamples, bool offscreen)
+    public static AntialiasMode ModeFor(int setting, int windowSamples, bool offscreen, bool softwareRasterizer = false)
     {
         if (setting <= 0)
         {
             return AntialiasMode.Off;
         }
 
-        if (setting == 1 || offscreen || windowSamples < 2)
+        if (setting == 1 || offscreen || windowSamples < 2 || softwareRasterizer)
         {
             return AntialiasMode.PostProcess;
         }
@@ -37,7 +38,7 @@ internal sealed partial class SceneRenderer
     private void ChooseAntialiasing(QualitySettings quality, int screenW, int screenH)
     {
         bool scaled = quality.RenderWidth > 0 && quality.RenderHeight > 0 && (quality.RenderWidth != screenW || quality.RenderHeight != screenH);
-        AntialiasMode mode = ModeFor(quality.AntiAliasing, GlContext.WindowSamples, scaled);
+        AntialiasMode mode = ModeFor(quality.AntiAliasing, GlContext.WindowSamples, scaled, GlContext.IsSoftwareRasterizer);
         if (mode == AntialiasMode.PostProcess && Fxaa() is null)
         {
             mode = GlContext.WindowSamples >= 2 && !scaled ? AntialiasMode.Multisample : AntialiasMode.Off;
