@@ -21,11 +21,15 @@ float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 void main()
 {
     vec2 uv = fragTexCoord;
+    // The pixel itself filtered (a scaled-up picture stays smooth); its neighbourhood read texel by
+    // texel, without filtering, which is far cheaper where the processor draws.
+    ivec2 size = textureSize(texture0, 0);
+    ivec2 at = clamp(ivec2(uv * vec2(size)), ivec2(1), size - 2);
     vec3 m = texture(texture0, uv).rgb;
-    float lNW = luma(texture(texture0, uv + vec2(-1.0, -1.0) * u_texelSize).rgb);
-    float lNE = luma(texture(texture0, uv + vec2(1.0, -1.0) * u_texelSize).rgb);
-    float lSW = luma(texture(texture0, uv + vec2(-1.0, 1.0) * u_texelSize).rgb);
-    float lSE = luma(texture(texture0, uv + vec2(1.0, 1.0) * u_texelSize).rgb);
+    float lNW = luma(texelFetch(texture0, at + ivec2(-1, -1), 0).rgb);
+    float lNE = luma(texelFetch(texture0, at + ivec2(1, -1), 0).rgb);
+    float lSW = luma(texelFetch(texture0, at + ivec2(-1, 1), 0).rgb);
+    float lSE = luma(texelFetch(texture0, at + ivec2(1, 1), 0).rgb);
     float lM = luma(m);
     float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
     float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
