@@ -100,6 +100,7 @@ internal sealed class CommandLine
                 ContentRoot = Text(result, _contentRoot),
                 Width = width,
                 Height = height,
+                SizeGiven = result.GetValue(_size) is not null,
                 Quality = Number(result, _quality, 0, 4),
                 Language = OneOf(result, _lang, HostOptions.Languages),
                 Autoplay = result.GetValue(_autoplay),

@@ -38,6 +38,7 @@ internal sealed class DesktopHost : IGameHost, IDisposable
     private SoftwareMixer? _mixer;
     private readonly DesktopHaptics _haptics = new();
     private readonly ApplicationFocusWatch _focus = new();
+    private WindowComforts? _comforts;
     private int _appliedQuality = -1;
     private readonly FrameProfile _profile = new();
     private double _frameSeconds;
@@ -104,8 +105,14 @@ internal sealed class DesktopHost : IGameHost, IDisposable
         // A scripted run (--frames) goes as fast as it can, without waiting for vertical sync.
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(Options.Frames is null ? flags | ConfigFlags.VSyncHint : flags);
-        Raylib.InitWindow(Options.Width, Options.Height, "Rollway");
+        _comforts = new WindowComforts(enabled: Options.Frames is null);
+        (int openWidth, int openHeight) = _comforts.OpeningSize(Options.Width, Options.Height, Options.SizeGiven);
+        Raylib.InitWindow(openWidth, openHeight, "Rollway");
         _windowOpen = true;
+
+        // Esc belongs to the game (it pauses); closing the window quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _comforts.Opened(Options.SizeGiven);
         StartupTimeline.Mark("window");
 
         _renderer = new SceneRenderer(content);
@@ -147,6 +154,7 @@ internal sealed class DesktopHost : IGameHost, IDisposable
             int w = Raylib.GetScreenWidth();
             int h = Raylib.GetScreenHeight();
             scene.ScreenSize = new System.Numerics.Vector2(w, h);
+            _comforts.Update();
             _input.Feed(_director.Input, w, h);
             _audio?.Pump();
             _mixer?.Advance(delta);
@@ -195,6 +203,7 @@ internal sealed class DesktopHost : IGameHost, IDisposable
             Log.Info("start-up since launch: " + StartupTimeline.Describe());
         }
 
+        _comforts.Closing();
         WriteAudioOut();
         return ExitCode;
     }

@@ -17,7 +17,8 @@ internal sealed class GameSceneRun : IDisposable
     private readonly bool _ownsDataDir;
 
     /// <param name="dataDir">A data folder to reuse (a second run of the same install); by default a fresh one, deleted afterwards.</param>
-    public GameSceneRun(int? level = 1, bool autoplay = false, bool exitOnComplete = false, bool fixedDt = true, Action<Scene>? attachServices = null, string? dataDir = null, int? quality = null, bool ageNotice = false)
+    /// <param name="consentAnswered">The first run's advert consent was answered before (agreed), so its menu does not cover the game.</param>
+    public GameSceneRun(int? level = 1, bool autoplay = false, bool exitOnComplete = false, bool fixedDt = true, Action<Scene>? attachServices = null, string? dataDir = null, int? quality = null, bool ageNotice = false, bool consentAnswered = false)
     {
         _ownsDataDir = dataDir is null;
         _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "rollway-gamescene-" + Guid.NewGuid().ToString("N"));
@@ -28,6 +29,12 @@ internal sealed class GameSceneRun : IDisposable
             // things play as a returning player, the notice's own tests ask for it.
             DataPaths.PersistentDataPath = _dataDir;
             SaveManager.SetInt(AgeNoticeFirstRun.SeenKey, 1);
+        }
+
+        if (consentAnswered)
+        {
+            DataPaths.PersistentDataPath = _dataDir;
+            SaveManager.SetInt(SaveKeys.GDPR, 1);
         }
 
         var options = new HostOptions

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Rollway.Engine.Input;
+using GamepadAxis = Rollway.Engine.Input.GamepadAxis;
 
 namespace Rollway.Desktop.Input;
 
@@ -21,6 +22,36 @@ internal sealed class RaylibInputFeeder : IDisposable
         (Key.LeftControl, KeyboardKey.LeftControl), (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.S, KeyboardKey.S),
         (Key.W, KeyboardKey.W), (Key.P, KeyboardKey.P), (Key.R, KeyboardKey.R), (Key.F1, KeyboardKey.F1),
         (Key.F2, KeyboardKey.F2), (Key.F12, KeyboardKey.F12),
+        (Key.B, KeyboardKey.B), (Key.C, KeyboardKey.C), (Key.E, KeyboardKey.E), (Key.F, KeyboardKey.F), (Key.G, KeyboardKey.G),
+        (Key.H, KeyboardKey.H), (Key.I, KeyboardKey.I), (Key.J, KeyboardKey.J), (Key.K, KeyboardKey.K), (Key.L, KeyboardKey.L),
+        (Key.M, KeyboardKey.M), (Key.N, KeyboardKey.N), (Key.O, KeyboardKey.O), (Key.Q, KeyboardKey.Q), (Key.T, KeyboardKey.T),
+        (Key.U, KeyboardKey.U), (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X), (Key.Y, KeyboardKey.Y), (Key.Z, KeyboardKey.Z),
+        (Key.Alpha0, KeyboardKey.Zero), (Key.Alpha1, KeyboardKey.One), (Key.Alpha2, KeyboardKey.Two), (Key.Alpha3, KeyboardKey.Three),
+        (Key.Alpha4, KeyboardKey.Four), (Key.Alpha5, KeyboardKey.Five), (Key.Alpha6, KeyboardKey.Six), (Key.Alpha7, KeyboardKey.Seven),
+        (Key.Alpha8, KeyboardKey.Eight), (Key.Alpha9, KeyboardKey.Nine),
+        (Key.F3, KeyboardKey.F3), (Key.F4, KeyboardKey.F4), (Key.F5, KeyboardKey.F5), (Key.F6, KeyboardKey.F6), (Key.F7, KeyboardKey.F7),
+        (Key.F8, KeyboardKey.F8), (Key.F9, KeyboardKey.F9), (Key.F10, KeyboardKey.F10), (Key.F11, KeyboardKey.F11),
+        (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt), (Key.RightShift, KeyboardKey.RightShift),
+        (Key.RightControl, KeyboardKey.RightControl), (Key.Comma, KeyboardKey.Comma), (Key.Period, KeyboardKey.Period),
+        (Key.Slash, KeyboardKey.Slash), (Key.Semicolon, KeyboardKey.Semicolon), (Key.Minus, KeyboardKey.Minus), (Key.Equal, KeyboardKey.Equal),
+        (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+        (Key.Insert, KeyboardKey.Insert), (Key.Delete, KeyboardKey.Delete),
+    ];
+
+    private static readonly (Rollway.Engine.Input.GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons =
+    [
+        (Rollway.Engine.Input.GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown),
+        (Rollway.Engine.Input.GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (Rollway.Engine.Input.GamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft),
+        (Rollway.Engine.Input.GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        (Rollway.Engine.Input.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (Rollway.Engine.Input.GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+        (Rollway.Engine.Input.GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (Rollway.Engine.Input.GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (Rollway.Engine.Input.GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (Rollway.Engine.Input.GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (Rollway.Engine.Input.GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (Rollway.Engine.Input.GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
     ];
 
     private readonly (int Id, Vector2 Position)[] _touches = new (int, Vector2)[10];
@@ -85,6 +116,29 @@ internal sealed class RaylibInputFeeder : IDisposable
         {
             input.SetKey(key, Raylib.IsKeyDown(raylib));
         }
+
+        FeedGamepad(input);
+    }
+
+    // The first gamepad: its buttons by place, the sticks with y turned to point up (the window library's grows down).
+    private static void FeedGamepad(InputState input)
+    {
+        bool connected = Raylib.IsGamepadAvailable(0);
+        input.SetGamepadConnected(connected);
+        if (!connected)
+        {
+            return;
+        }
+
+        foreach ((Rollway.Engine.Input.GamepadButton button, Raylib_cs.GamepadButton raylib) in PadButtons)
+        {
+            input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(0, raylib));
+        }
+
+        input.SetGamepadAxis(GamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX));
+        input.SetGamepadAxis(GamepadAxis.LeftY, -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
+        input.SetGamepadAxis(GamepadAxis.RightX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX));
+        input.SetGamepadAxis(GamepadAxis.RightY, -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY));
     }
 
     private bool MouseHeldOrQuickTap(bool held) =>

@@ -51,6 +51,9 @@ public sealed record HostOptions
     /// <summary>PNG written after the last frame (with <see cref="Frames"/>), or null.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>The window size came from the command line (it then wins over the size the window was left at).</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>With <see cref="Screenshot"/>: also a picture every this many frames, named after it with the frame number; null: none.</summary>
     public int? ScreenshotEvery { get; init; }
 

@@ -76,6 +76,30 @@ public sealed class InputScript
         return Next();
     }
 
+    /// <summary>Presses a gamepad button for one frame, then releases it (the gamepad counts as connected).</summary>
+    public InputScript PressButton(GamepadButton button) =>
+        Add(s => { s.SetGamepadConnected(true); s.SetGamepadButton(button, true); }).Next().Add(s => s.SetGamepadButton(button, false)).Next();
+
+    /// <summary>Holds a gamepad button for <paramref name="frames"/> frames, then releases it.</summary>
+    public InputScript HoldButton(GamepadButton button, int frames)
+    {
+        Add(s => { s.SetGamepadConnected(true); s.SetGamepadButton(button, true); });
+        Next();
+        Wait(Math.Max(0, frames - 1));
+        Add(s => s.SetGamepadButton(button, false));
+        return Next();
+    }
+
+    /// <summary>Pushes a stick to (<paramref name="x"/>, <paramref name="y"/>) for <paramref name="frames"/> frames, then lets it go.</summary>
+    public InputScript HoldStick(float x, float y, int frames, GamepadAxis xAxis = GamepadAxis.LeftX, GamepadAxis yAxis = GamepadAxis.LeftY)
+    {
+        Add(s => { s.SetGamepadConnected(true); s.SetGamepadAxis(xAxis, x); s.SetGamepadAxis(yAxis, y); });
+        Next();
+        Wait(Math.Max(0, frames - 1));
+        Add(s => { s.SetGamepadAxis(xAxis, 0f); s.SetGamepadAxis(yAxis, 0f); });
+        return Next();
+    }
+
     /// <summary>Types <paramref name="text"/> in the current frame.</summary>
     public InputScript Type(string text) => Add(s => s.AddTypedText(text));
 

@@ -27,6 +27,7 @@ public sealed partial class InputState
 
         Array.Clear(_keyDown);
         Array.Clear(_keyUp);
+        ClearGamepadEdges();
         Array.Clear(_mouseDown);
         Array.Clear(_mouseUp);
         MouseDelta = Vector2.Zero;
@@ -247,6 +248,8 @@ public sealed partial class InputState
         {
             SetButton(b, false);
         }
+
+        ReleaseGamepad();
     }
 
     private void SetButton(int b, bool held)

@@ -9,7 +9,7 @@ namespace Rollway.Engine.Input;
 /// </summary>
 public sealed partial class InputState
 {
-    private const int KeySlots = 64;
+    private const int KeySlots = 128;
     private const int MouseButtons = 3;
 
     private readonly List<TouchRecord> _touches = [];

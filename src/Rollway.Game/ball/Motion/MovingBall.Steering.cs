@@ -18,24 +18,31 @@ public sealed partial class MovingBall
 
         pilot?.BeforeInput(this, Time.DeltaTime);
 
+        // Everything this step reads from outside is gathered once, so it can be recorded and replayed.
+        InputManager? input = Input;
+        BallInputFrame frame = ReadInputFrame(input);
+        LastInputFrame = frame;
+        Vector3 mouse = new(frame.Pointer, 0f);
+
         Vector3 normal = newInput ? lastContactNormalAlign : upAxis;
-        Vector3 right = playerInputSpace?.Transform.Right ?? Vector3.UnitX;
-        Vector3 forward = playerInputSpace?.Transform.Forward ?? Vector3.UnitZ;
-        rightAxis = ProjectDirectionOnPlane(right, normal, true);
-        forwardAxis = ProjectDirectionOnPlane(forward, normal, true);
+        rightAxis = ProjectDirectionOnPlane(frame.Right, normal, true);
+        forwardAxis = ProjectDirectionOnPlane(frame.Forward, normal, true);
 
         ballDirection = Vector3.Zero;
         Vector3 v = body.Velocity - lastConnectionVelocity;
-        InputManager? input = Input;
+
+        if (!ENABLE_NEW_INPUT_SYSTEM || inputReplay is not null)
+        {
+            GetInputDown = frame.Down;
+            GetInputDrag = frame.Held;
+            GetInputUp = frame.Up;
+        }
 
         if (!ENABLE_NEW_INPUT_SYSTEM)
         {
-            GetInputDown = input?.GetInputDown ?? false;
-            GetInputDrag = input?.GetInputDrag ?? false;
-            GetInputUp = input?.GetInputUp ?? false;
             if (GetInputDown)
             {
-                Anchor(input);
+                Anchor(mouse);
             }
         }
         else if (GetInputDown && GetInputUp)
@@ -47,26 +54,23 @@ public sealed partial class MovingBall
         }
         else if (GetInputDown)
         {
-            Anchor(input);
+            Anchor(mouse);
         }
 
         if (GetInputDrag)
         {
             if (!GetInputDownFlag)
             {
-                Anchor(input);
+                Anchor(mouse);
             }
 
-            Vector3 mouse = input?.GetMousePos ?? inputPosition;
             deltaInputPosition = mouse - inputPosition;
             inputPosition = mouse;
 
             float range = OnGround || Onwind ? dragRange : dragAirRange;
             float k = range > 0.001f ? 2f / range : 0f;
             float dx = deltaInputPosition.X * k;
-            bool cameraBroken = smoothFollowCamera?.breakCamera ?? false;
-            float aspect = input is null ? 1f : (float)input.ScreenHeight / input.ScreenWidth;
-            float dy = cameraBroken ? 0f : deltaInputPosition.Y * k * aspect;
+            float dy = frame.CameraBroken ? 0f : deltaInputPosition.Y * k * frame.Aspect;
             float r = maxSpeed > 0f ? MathF.Min(v.LengthSquared() / (maxSpeed * maxSpeed), 1f) : 1f;
 
             if (OnGround)
@@ -108,7 +112,7 @@ public sealed partial class MovingBall
         if (GetInputUp)
         {
             ballDirection = Vector3.Zero;
-            inputPosition = input?.GetMousePos ?? inputPosition;
+            inputPosition = mouse;
             GetInputDownFlag = false;
             if (ENABLE_NEW_INPUT_SYSTEM)
             {
@@ -138,9 +142,9 @@ public sealed partial class MovingBall
         }
     }
 
-    private void Anchor(InputManager? input)
+    private void Anchor(Vector3 mouse)
     {
-        inputPosition = input?.GetMousePos ?? inputPosition;
+        inputPosition = mouse;
         GetInputDownFlag = true;
         if (ENABLE_NEW_INPUT_SYSTEM)
         {

@@ -104,6 +104,7 @@ public sealed partial class GameManager
         }
 
         ball.ClearStateFinish();
+        stepObserver?.AfterBallStep(this);
     }
 
     /// <summary>Going to the background during play opens the pause panel unless another screen owns the view.</summary>
