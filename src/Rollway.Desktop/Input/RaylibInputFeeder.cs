@@ -112,9 +112,10 @@ internal sealed class RaylibInputFeeder : IDisposable
             input.FeedMouseAsTouch(Raylib.GetMousePosition(), MouseHeldOrQuickTap(mouseHeld));
         }
 
+        // A key pressed and let go between two frames is down for this one frame, so quick taps are not lost.
         foreach ((Key key, KeyboardKey raylib) in Keys)
         {
-            input.SetKey(key, Raylib.IsKeyDown(raylib));
+            input.SetKey(key, Raylib.IsKeyDown(raylib) || Raylib.IsKeyPressed(raylib));
         }
 
         FeedGamepad(input);
@@ -132,7 +133,7 @@ internal sealed class RaylibInputFeeder : IDisposable
 
         foreach ((Rollway.Engine.Input.GamepadButton button, Raylib_cs.GamepadButton raylib) in PadButtons)
         {
-            input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(0, raylib));
+            input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(0, raylib) || Raylib.IsGamepadButtonPressed(0, raylib));
         }
 
         input.SetGamepadAxis(GamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX));

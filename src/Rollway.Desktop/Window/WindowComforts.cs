@@ -18,6 +18,8 @@ internal sealed class WindowComforts
     private WindowPlacement _windowed;
     private bool _known;
 
+    private bool _saved;
+
     /// <param name="enabled">False for scripted runs: nothing is read, toggled or stored.</param>
     public WindowComforts(bool enabled) => _enabled = enabled;
 
@@ -87,8 +89,9 @@ internal sealed class WindowComforts
     /// <summary>At the end of the run: stores where the window stood as a window.</summary>
     public void Closing()
     {
-        if (_enabled && _known)
+        if (_enabled && _known && !_saved)
         {
+            _saved = true;
             _windowed.Save(Preferences.Current);
         }
     }

@@ -36,8 +36,13 @@ public sealed class ControllerNavigation : Component
     /// <summary>The focused button, or null.</summary>
     public Button? Focused { get; private set; }
 
+    private static long s_quietThrough = -1;
+
     /// <summary>Set while another part of the game takes every key (the controls panel waiting for a key to bind).</summary>
     public static bool Suspended { get; set; }
+
+    /// <summary>Ignores the keys of frame <paramref name="frame"/> (the one that ended a wait for a key: its Esc cancelled the wait, it closes nothing).</summary>
+    public static void QuietThrough(long frame) => s_quietThrough = frame;
 
     /// <summary>Every frame: reads the keys and the gamepad and acts on them; keeps the ring on its button.</summary>
     protected override void OnFrame()
@@ -50,7 +55,7 @@ public sealed class ControllerNavigation : Component
 
         MenuInput m = MenuInput.Read(input, ref _stickOut);
         GameManager? gm = GameManager.Instance;
-        if (Suspended || gm is null)
+        if (Suspended || gm is null || Scene.Time.FrameCount <= s_quietThrough)
         {
             KeepRing();
             return;
@@ -238,6 +243,11 @@ public sealed class ControllerNavigation : Component
 
     private void Focus(Button? button)
     {
+        if (button != Focused)
+        {
+            Rollway.Engine.Logging.Log.Trace("focus: " + (button?.Owner.GetPath() ?? "none"));
+        }
+
         Focused = button;
         if (button is null && ring is not null && ring.Owner.ActiveSelf)
         {
@@ -255,9 +265,11 @@ public sealed class ControllerNavigation : Component
             return;
         }
 
-        if (!Focused.IsInteractable() || !Focused.Owner.ActiveInHierarchy || Focused.GetComponent<RectTransform>() is not { } rt)
+        if (!Reachable(Focused) || Focused.GetComponent<RectTransform>() is not { } rt)
         {
-            Focus(null);
+            // A panel opened over it (or it went): the keys go on in what is on top now.
+            Gather();
+            Focus(Primary());
             return;
         }
 

@@ -3,13 +3,14 @@ using Rollway.Engine.Scenes;
 namespace com.kest.game;
 
 /// <summary>
-/// A settings switch (music, sound, vibration) stored under its key as 1 on / 0 off. Its "on"
-/// and "off" looks are two objects, one shown at a time. The value is written without a commit,
-/// like the other settings, and reaches disk with the next commit of any owner.
+/// A settings switch (music, sound, vibration, the best run's ghost) stored under its key as 1 on /
+/// 0 off. Its "on" and "off" looks are two objects, one shown at a time. Music, sound and vibration
+/// are written without a commit, like the other settings, and reach disk with the next commit of any
+/// owner; the ghost switch is committed at once.
 /// </summary>
 public sealed class SettingToggle : Component
 {
-    /// <summary>Save key: "MUSIC", "SOUND" or "VIBRATION".</summary>
+    /// <summary>Save key: "MUSIC", "SOUND", "VIBRATION" or "GHOST_RUN".</summary>
     public string key = SaveKeys.MUSIC;
 
     /// <summary>Shown while the setting is on.</summary>
@@ -30,14 +31,18 @@ public sealed class SettingToggle : Component
     /// <summary>Turns the setting on or off and shows the matching look.</summary>
     public void Set(bool on)
     {
-        if (key is not (SaveKeys.MUSIC or SaveKeys.SOUND or SaveKeys.VIBRATION))
+        if (key is not (SaveKeys.MUSIC or SaveKeys.SOUND or SaveKeys.VIBRATION or RecordKeys.GHOST_RUN))
         {
-            Rollway.Engine.Logging.Log.Warning($"SettingToggle on '{Owner.GetPath()}': key \"{key}\" is not a setting; expected MUSIC, SOUND or VIBRATION");
+            Rollway.Engine.Logging.Log.Warning($"SettingToggle on '{Owner.GetPath()}': key \"{key}\" is not a setting; expected MUSIC, SOUND, VIBRATION or GHOST_RUN");
             return;
         }
 
         bool changed = on != IsOn;
         SaveManager.SetInt(key, on ? 1 : 0);
+        if (key == RecordKeys.GHOST_RUN && changed)
+        {
+            SaveManager.Save();
+        }
         Show(on);
         if (changed)
         {

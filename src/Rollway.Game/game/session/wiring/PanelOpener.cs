@@ -18,7 +18,7 @@ public sealed class PanelOpener : Component
     /// <summary>The panels the option can open.</summary>
     public static readonly IReadOnlyList<string> Panels =
     [
-        "settings", "levels", "levels-page-2", "shop", "shop-locked", "pause", "complete", "claim", "out-of-lives", "play-again", "respawn", "rate-us", "advert", "interstitial", "banner",
+        "settings", "controls", "levels", "levels-page-2", "shop", "shop-locked", "pause", "complete", "claim", "out-of-lives", "play-again", "respawn", "rate-us", "advert", "interstitial", "banner",
     ];
 
     /// <summary>The host that asked; told to stop when the panel cannot be reached.</summary>
@@ -119,6 +119,11 @@ public sealed class PanelOpener : Component
         {
             case "settings":
                 yield return Press("UI/Main/SettingsButton");
+                break;
+            case "controls":
+                yield return Press("UI/Main/SettingsButton");
+                yield return Wait;
+                yield return Press("UI/Settings/Card/ControlsButton");
                 break;
             case "levels":
                 yield return Press("UI/Main/LevelsButton");
