@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld
 
     private ContactPair TakePair(Collider a, Collider b)
     {
-        ContactPair p = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+        ContactPair p = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair(MaxPointsPerPair);
         if (a.State.Id > b.State.Id)
         {
             (a, b) = (b, a);
@@ -483,6 +483,8 @@ public sealed partial class PhysicsWorld
 
     private void FillCollisions(ContactPair p, bool exiting)
     {
+        FindMergedTriangles(p.ForA);
+        FindMergedTriangles(p.ForB);
         Vector3 va = VelocityOf(p.A);
         Vector3 vb = VelocityOf(p.B);
         Fill(p.ForA, p.A, p.B, vb - va, exiting ? Vector3.Zero : -p.ImpulseOnB);

@@ -194,6 +194,11 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
+        if (proxyA is RigidBodyShape restA && proxyB is RigidBodyShape restB && WaitsForNextStep(restA.RigidBody, restB.RigidBody))
+        {
+            return false;
+        }
+
         if (_layersAllOn && _ignored.Count == 0 && _jointPairs.Count == 0 && !_anyNoDetect)
         {
             return true;

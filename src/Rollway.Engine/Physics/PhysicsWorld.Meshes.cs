@@ -16,11 +16,18 @@ namespace Rollway.Engine.Physics;
 /// solver's tree one by one, each with its own overlap search, cost about 12 ms of every level
 /// build and as much again to take them out. When the broad phase pairs a mesh with a shape, the
 /// world finds the triangles near the shape in the mesh's own tree and tests each one as the solver
-/// would have (the same convex test, edge smoothing and contact manifold), registering the contacts
-/// under a key per triangle, so contacts, callbacks and hit triangles are as before.
+/// would have (the same convex test, edge smoothing and contact manifold). A sphere's contacts are
+/// registered under a key per triangle (the ball's smoothing, stale contacts and hit frames work per
+/// triangle); any other shape's go into one contact set for the whole mesh, which the solver keeps to
+/// its four best points: a crate on a fine deck touches about ten triangles, and ten contact sets of
+/// up to four points each were most of the solver's work with many bodies awake. The triangle of such
+/// a point is looked up when contacts are reported (<see cref="MergedTriangle"/>).
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Stands for "the triangle under the point" in a contact of a whole mesh's contact set.</summary>
+    internal const int MergedTriangle = -2;
+
     // The broad phase may pair shapes on the solver's worker threads.
     [ThreadStatic]
     private static List<int>? t_meshCandidates;
@@ -33,7 +40,8 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        (ulong first, _) = World.RequestId(tree.TriangleCount);
+        // A key per triangle and one for the whole mesh.
+        (ulong first, _) = World.RequestId(tree.TriangleCount + 1);
         var proxy = new MeshProxy(mesh, home, tree, edges, first);
         if (OutOfWorld(proxy.WorldBoundingBox.Min, proxy.WorldBoundingBox.Max) is { } why)
         {
@@ -47,6 +55,8 @@ public sealed partial class PhysicsWorld
         {
             _shapes[first + (ulong)t] = new ShapeRef(mesh, mesh.MeshTriangle(t));
         }
+
+        _shapes[proxy.WholeKey] = new ShapeRef(mesh, MergedTriangle);
 
         // Resting geometry is not watched for moves; geometry on a moving body is.
         _world.DynamicTree.AddProxy(proxy, active: MovesMeshes(home));
@@ -78,7 +88,7 @@ public sealed partial class PhysicsWorld
         }
 
         _dropped.Clear();
-        for (int t = 0; t < proxy.TriangleCount; t++)
+        for (int t = 0; t <= proxy.TriangleCount; t++)
         {
             _shapes.Remove(proxy.FirstKey + (ulong)t);
         }
@@ -105,6 +115,52 @@ public sealed partial class PhysicsWorld
             else
             {
                 _world.DynamicTree.DeactivateProxy(proxy);
+            }
+        }
+    }
+
+    // Overlap tests err by this much on the side of touching (see TriangleOverlap).
+    private const float OverlapSlack = 1e-3f;
+
+    /// <summary>False when a sphere or a box certainly misses the triangle; the convex test settles the rest.</summary>
+    private static bool MayTouch(MeshProxy mesh, TriangleSupport local, RigidBodyShape shape, RigidBody body)
+    {
+        Quaternion q = mesh.Body.Orientation;
+        Vector3 p = mesh.Body.Position;
+        Vector3 a = p + Vector3.Transform(local.A, q), b = p + Vector3.Transform(local.B, q), c = p + Vector3.Transform(local.C, q);
+        if (TrySphere(shape, out Vector3 center, out float radius))
+        {
+            return TriangleOverlap.SphereTouches(center, radius + OverlapSlack, a, b, c);
+        }
+
+        Quaternion turn = body.Orientation;
+        switch (shape)
+        {
+            case BoxShape box:
+                return TriangleOverlap.BoxTouches(body.Position, Vector3.Transform(Vector3.UnitX, turn), Vector3.Transform(Vector3.UnitY, turn),
+                    Vector3.Transform(Vector3.UnitZ, turn), (Vector3)box.Size * 0.5f, a, b, c, OverlapSlack);
+            case TransformedShape { OriginalShape: BoxShape inner } placed:
+                Vector3 x = Vector3.Transform((Vector3)JVector.Transform(JVector.UnitX, placed.Transformation), turn);
+                Vector3 y = Vector3.Transform((Vector3)JVector.Transform(JVector.UnitY, placed.Transformation), turn);
+                Vector3 z = Vector3.Transform((Vector3)JVector.Transform(JVector.UnitZ, placed.Transformation), turn);
+                Vector3 middle = (Vector3)body.Position + Vector3.Transform((Vector3)placed.Translation, turn);
+                return TriangleOverlap.BoxTouches(middle, x, y, z, (Vector3)inner.Size * 0.5f, a, b, c, OverlapSlack);
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>Puts the triangle under each point into the points of a whole mesh's contact set.</summary>
+    private static void FindMergedTriangles(Collision c)
+    {
+        List<ContactPoint> points = c.Points;
+        for (int i = 0; i < points.Count; i++)
+        {
+            ContactPoint p = points[i];
+            if (p.TriangleIndex == MergedTriangle && p.OtherCollider is MeshCollider { State.Mesh: { } mesh } collider)
+            {
+                int t = mesh.NearestTriangle(p.Point);
+                points[i] = p with { TriangleIndex = t < 0 ? -1 : collider.MeshTriangle(t) };
             }
         }
     }
@@ -156,6 +212,16 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        if (WaitsForNextStep(meshBody, body))
+        {
+            if (other is SphereCollider)
+            {
+                KeepSphereContacts(mesh, body);
+            }
+
+            return;
+        }
+
         JBoundingBox box = shape.WorldBoundingBox;
         mesh.LocalBox(box.Min, box.Max, out Vector3 min, out Vector3 max);
         List<int> candidates = t_meshCandidates ??= new List<int>(32);
@@ -179,7 +245,12 @@ public sealed partial class PhysicsWorld
         RigidBody meshBody = mesh.Body;
         RigidBody body = shape.RigidBody;
         TriangleSupport triangle = mesh.Triangle(t);
-        ulong key = mesh.FirstKey + (ulong)t;
+        ulong key = other is SphereCollider ? mesh.FirstKey + (ulong)t : mesh.WholeKey;
+
+        if (!MayTouch(mesh, triangle, shape, body))
+        {
+            return false;
+        }
 
         // The pair's lower key goes first, as the solver orders its shapes.
         bool triangleIsA = key < shape.ShapeId;

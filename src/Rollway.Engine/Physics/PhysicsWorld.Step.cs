@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld
     {
         for (int i = 0; i < subSteps; i++)
         {
+            _detectSubStep = i;
             _world.Step(h, multiThread);
             ScanContacts(i);
         }

@@ -64,6 +64,34 @@ public sealed class ContactTests
         Assert.Same(ball.GetComponent<Rigidbody>(), mirrored.rigidbody);
     }
 
+    [Fact]
+    public void BoxOnFineMesh_RestsOnAtMostFourPoints_EachNamingTheTriangleUnderIt()
+    {
+        // The crate spans about nine cells of the grid: eighteen triangles under it, one contact set.
+        var f = new PhysicsFixture();
+        SceneObject track = f.MeshObject(PhysicsFixture.Grid(8, 0.25f));
+        SceneObject crate = f.Box(new Vector3(0.13f, 0.6f, 0.07f), new Vector3(0.6f), name: "Crate");
+        crate.AttachComponent(new Rigidbody { mass = 2f });
+        var events = new PhysicsEventLog();
+        crate.AttachComponent(events);
+
+        f.Run(100);
+
+        Assert.Equal(0.3f, crate.Transform.Position.Y, 0.01f);
+        Collision rest = events.LastCollision!;
+        Assert.InRange(rest.contactCount, 3, 4);
+        Assert.Equal(2f * 9.81f * PhysicsFixture.Step, rest.impulse.Y, 0.02f);
+        var mesh = track.GetComponent<MeshCollider>()!;
+        foreach (ContactPoint p in rest.contacts)
+        {
+            Assert.True(mesh.TryGetWorldTriangle(p.TriangleIndex, out Vector3 a, out Vector3 b, out Vector3 c), $"point {p.Point} names triangle {p.TriangleIndex}");
+            Assert.InRange(p.Point.X, MathF.Min(a.X, MathF.Min(b.X, c.X)) - 1e-3f, MathF.Max(a.X, MathF.Max(b.X, c.X)) + 1e-3f);
+            Assert.InRange(p.Point.Z, MathF.Min(a.Z, MathF.Min(b.Z, c.Z)) - 1e-3f, MathF.Max(a.Z, MathF.Max(b.Z, c.Z)) + 1e-3f);
+        }
+
+        Assert.Equal(rest.GetContact(0).TriangleIndex, rest.triangleIndex);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -5,6 +5,17 @@ namespace Rollway.Engine.Physics.Internal;
 /// <summary>A touching (or overlapping, for triggers) collider pair across steps, with the callback objects reused for it.</summary>
 internal sealed class ContactPair
 {
+    /// <summary>
+    /// Point lists are made at their full size: pairs are pooled and taken up by whichever pair comes
+    /// next, and lists that grew with the pair using them made garbage every few dozen steps.
+    /// </summary>
+    public ContactPair(int maxPoints)
+    {
+        ForA.Points.Capacity = maxPoints;
+        ForB.Points.Capacity = maxPoints;
+        SubStepImpulses.Capacity = maxPoints;
+    }
+
     public Collider A { get; set; } = null!;
 
     public Collider B { get; set; } = null!;

@@ -9,7 +9,8 @@ namespace Rollway.Engine.Physics.Internal;
 /// A mesh collider's one entry in the solver's broad phase, standing for all its triangles: pairs
 /// with it are handed to the world's own mesh contacts (<c>PhysicsWorld.Meshes</c>), and ray and
 /// sweep queries reaching it are answered triangle by triangle from its <see cref="MeshTree"/>.
-/// Triangle t is known to the solver's contacts by the key <see cref="FirstKey"/> + t.
+/// Triangle t is known to the solver's contacts by the key <see cref="FirstKey"/> + t, and the mesh
+/// as a whole by <see cref="WholeKey"/> (the one contact set of a shape that is not a sphere).
 /// </summary>
 internal sealed class MeshProxy : IDynamicTreeProxy, IUpdatableBoundingBox, IRayCastable, ISweepTestable
 {
@@ -47,8 +48,43 @@ internal sealed class MeshProxy : IDynamicTreeProxy, IUpdatableBoundingBox, IRay
 
     public int TriangleCount => Tree.TriangleCount;
 
-    /// <summary>Whether a solver key stands for one of this mesh's triangles.</summary>
-    public bool Owns(ulong key) => key >= FirstKey && key < FirstKey + (ulong)Tree.TriangleCount;
+    /// <summary>The key of the mesh as a whole, after its triangles' keys.</summary>
+    public ulong WholeKey => FirstKey + (ulong)Tree.TriangleCount;
+
+    /// <summary>Whether a solver key stands for this mesh or one of its triangles.</summary>
+    public bool Owns(ulong key) => key >= FirstKey && key <= WholeKey;
+
+    /// <summary>The solver triangle nearest a world point on or near the mesh, or -1 when none is within half a unit.</summary>
+    public int NearestTriangle(Vector3 world)
+    {
+        Vector3 local = Vector3.Transform(world - (Vector3)Body.Position, Quaternion.Conjugate(Body.Orientation));
+        List<int> candidates = Candidates();
+        int best = -1;
+        foreach (float reach in (ReadOnlySpan<float>)[0.05f, 0.5f])
+        {
+            var r = new Vector3(reach);
+            Tree.Query(local - r, local + r, candidates);
+            float bestSq = float.MaxValue;
+            foreach (int t in candidates)
+            {
+                TriangleSupport tri = Triangle(t);
+                float d = Vector3.DistanceSquared(local, SphereMeshContact.ClosestPoint(local, tri.A, tri.B, tri.C, out _));
+                if (d < bestSq)
+                {
+                    bestSq = d;
+                    best = t;
+                }
+            }
+
+            candidates.Clear();
+            if (best >= 0)
+            {
+                break;
+            }
+        }
+
+        return best;
+    }
 
     int Jitter2.DataStructures.IPartitionedSetIndex.SetIndex { get; set; } = -1;
 

@@ -116,7 +116,7 @@ internal static class SphereMeshContact
     }
 
     /// <summary>Closest point of triangle abc to p (after Ericson), with the feature it lies on.</summary>
-    private static Vector3 ClosestPoint(Vector3 p, Vector3 a, Vector3 b, Vector3 c, out int region)
+    internal static Vector3 ClosestPoint(Vector3 p, Vector3 a, Vector3 b, Vector3 c, out int region)
     {
         Vector3 ab = b - a, ac = c - a, ap = p - a;
         float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
