@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld
 
             if (c.ShapeFieldsChanged() || c.Transform.LossyScale != c.State.BuiltScale)
             {
-                if (!Resize(c, home))
+                if (!Resize(c, home) && !ResizePlacedSphere(c, home))
                 {
                     Rebuild(c, home);
                 }

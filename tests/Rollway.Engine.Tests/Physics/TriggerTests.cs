@@ -109,6 +109,34 @@ public sealed class TriggerTests
         Assert.Equal(1, run.BallEvents.Count("trigger.enter"));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(0.5f)]
+    public void PlacedSphereTrigger_FollowsItsObjectsScale(float scale)
+    {
+        // A coin's pick-up zone: a sphere off its object's origin, growing and shrinking with it.
+        var f = new PhysicsFixture(new PhysicsSettings { Gravity = Vector3.Zero });
+        SceneObject coin = f.Scene.CreateObject("Coin");
+        coin.AttachComponent(new SphereCollider { isTrigger = true, radius = 0.5f, center = new Vector3(0f, 2f, 0f) });
+        var events = new PhysicsEventLog();
+        coin.AttachComponent(events);
+        f.Run(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            coin.Transform.LocalScale = Vector3.Lerp(Vector3.One, new Vector3(scale), i / 10f);
+            f.Run(1);
+        }
+
+        Assert.True(f.World.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Equal((2f * scale) + (0.5f * scale), hit.point.Y, 3);
+
+        // A ball set where the grown zone now is, and nowhere near where it was, is inside it.
+        f.Ball(new Vector3(0f, 2f * scale, 0.4f * scale), radius: 0.05f);
+        f.Run(2);
+        Assert.Equal(1, events.Count("trigger.enter"));
+    }
+
     [Fact]
     public void Trigger_ReenablingInsideGivesANewEnter()
     {
