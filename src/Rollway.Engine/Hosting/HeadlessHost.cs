@@ -99,10 +99,14 @@ public sealed class HeadlessHost : IGameHost
         // The scripted input's next frame joins what the actions fed.
         _input?.ApplyNext();
         BeforeFrame?.Invoke(Scene);
-        Action<Scene>? draw = Draw;
-        Scene.Tick(delta, draw is null ? null : () => draw(Scene));
+        Scene.Tick(delta, Draw is null ? null : _drawFrame ??= DrawFrame);
         FramesRun = next;
     }
+
+    // Made once: a lambda over this frame's locals was a new closure every frame.
+    private Action? _drawFrame;
+
+    private void DrawFrame() => Draw?.Invoke(Scene);
 
     /// <summary>Steps up to <paramref name="frames"/> frames, stopping early when an exit is requested.</summary>
     public int Run(int frames, float? delta = null)

@@ -8,12 +8,13 @@ public static class ObjectPath
     {
         ArgumentNullException.ThrowIfNull(roots);
         ArgumentNullException.ThrowIfNull(path);
-        string trimmed = path.Trim('/');
-        int slash = trimmed.IndexOf('/', StringComparison.Ordinal);
-        string rootName = slash < 0 ? trimmed : trimmed[..slash];
+        // Spans, not substrings: game code looks paths up every frame.
+        ReadOnlySpan<char> trimmed = path.AsSpan().Trim('/');
+        int slash = trimmed.IndexOf('/');
+        ReadOnlySpan<char> rootName = slash < 0 ? trimmed : trimmed[..slash];
         foreach (SceneObject root in roots)
         {
-            if (root.Name != rootName)
+            if (!root.Name.AsSpan().SequenceEqual(rootName))
             {
                 continue;
             }

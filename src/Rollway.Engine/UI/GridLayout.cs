@@ -38,7 +38,7 @@ public sealed class GridLayout : Component
         }
 
         _cells.Clear();
-        IReadOnlyList<Transform> children = Owner.Transform.Children;
+        TransformChildren children = Owner.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             SceneObject c = children[i].Owner;

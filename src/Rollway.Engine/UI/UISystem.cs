@@ -202,7 +202,7 @@ public sealed partial class UISystem
                 hasClip = true;
             }
 
-            IReadOnlyList<Transform> children = obj.Transform.Children;
+            TransformChildren children = obj.Transform.Children;
             for (int i = 0; i < children.Count; i++)
             {
                 Visit(children[i].Owner, toCanvas, local, isRoot: false, alpha, clip, hasClip, blocks);
