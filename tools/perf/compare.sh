@@ -51,7 +51,19 @@ export_side() {
   cp -r "$repo/bench" "$dir/bench"
   rm -rf "$dir/bench/Rollway.Bench/bin" "$dir/bench/Rollway.Bench/obj" "$dir/bench/Rollway.Bench/BenchmarkDotNet.Artifacts"
   echo "building ${ref:-working tree} in $dir" >&2
-  dotnet build "$dir/bench/Rollway.Bench" -c Release -nologo -v q >"$dir/build.log" 2>&1 || { tail -20 "$dir/build.log" >&2; exit 1; }
+  # Benchmarks written since the older commit may use what it lacks: those files are left out there.
+  local attempt bad
+  for attempt in 1 2 3 4 5 6; do
+    if dotnet build "$dir/bench/Rollway.Bench" -c Release -nologo -v q >"$dir/build.log" 2>&1; then
+      return 0
+    fi
+    bad=$(grep -oE "$dir/bench/Rollway.Bench/[^(]+\.cs\(" "$dir/build.log" | sed 's/($//' | grep -v '/Program.cs$' | sort -u)
+    [[ -n $bad ]] || break
+    echo "  left out on ${ref:-working tree}: $(echo "$bad" | sed "s|$dir/bench/Rollway.Bench/||" | tr '\n' ' ')" >&2
+    rm -f $bad
+  done
+  tail -20 "$dir/build.log" >&2
+  exit 1
 }
 export_side "$before" "$work/before"
 export_side "$after" "$work/after"
