@@ -91,6 +91,18 @@ public static class LevelKit
         return LevelAssetBuilder.Build(recipe, profiles);
     }
 
+    /// <summary>The preview text (for the level select) the recipe at <paramref name="recipeFile"/> makes.</summary>
+    public static string BuildPreviewOne(string content, string recipeFile, IReadOnlyDictionary<string, PlatformShape>? profiles = null)
+    {
+        profiles ??= PlatformShapeLoader.LoadFolder(Path.Combine(content, "Profiles"));
+        LevelRecipe recipe = RecipeParser.Parse(File.ReadAllText(recipeFile), "Recipes/" + Path.GetFileName(recipeFile));
+        recipe.ContentRoot = content;
+        return LevelAssetBuilder.BuildPreview(recipe, profiles);
+    }
+
+    /// <summary>Path of the preview of level <paramref name="n"/>.</summary>
+    public static string PreviewPath(string content, int n) => Path.Combine(content, "Levels", "Previews", $"Level_{n}.json");
+
     /// <summary>Path of the asset of level <paramref name="n"/>.</summary>
     public static string AssetPath(string content, int n) => Path.Combine(content, "Levels", "Normal", $"Level_{n}.json");
 
@@ -155,16 +167,21 @@ public static class LevelKit
             try
             {
                 string text = BuildOne(content, file, profiles);
+                string preview = BuildPreviewOne(content, file, profiles);
+                string previewPath = PreviewPath(content, n);
                 if (check)
                 {
                     bool same = File.Exists(asset) && File.ReadAllText(asset) == text;
-                    verdict = same ? "matches" : "DIFFERS from its recipe";
-                    differing += same ? 0 : 1;
+                    bool samePreview = File.Exists(previewPath) && File.ReadAllText(previewPath) == preview;
+                    verdict = same && samePreview ? "matches" : same ? "DIFFERS from its recipe (its preview)" : "DIFFERS from its recipe";
+                    differing += same && samePreview ? 0 : 1;
                 }
                 else
                 {
                     Directory.CreateDirectory(Path.GetDirectoryName(asset)!);
                     File.WriteAllText(asset, text);
+                    Directory.CreateDirectory(Path.GetDirectoryName(previewPath)!);
+                    File.WriteAllText(previewPath, preview);
                     verdict = "written";
                 }
             }

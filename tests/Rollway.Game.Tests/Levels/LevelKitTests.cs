@@ -29,6 +29,16 @@ public sealed class LevelKitTests
         Assert.True(built == committed, $"Levels/Normal/Level_{level}.json differs from Recipes/Level_{level}.txt; run the level kit");
     }
 
+    [Theory]
+    [MemberData(nameof(Recipes))]
+    public void Kit_RebuildsTheCommittedPreviewIdentically(int level)
+    {
+        string recipe = LevelKit.LevelKit.Recipes(ContentFolder.Root)[level];
+        string built = LevelKit.LevelKit.BuildPreviewOne(ContentFolder.Root, recipe, s_profiles);
+        string path = LevelKit.LevelKit.PreviewPath(ContentFolder.Root, level);
+        Assert.True(File.Exists(path) && built == File.ReadAllText(path), $"Levels/Previews/Level_{level}.json differs from Recipes/Level_{level}.txt; run the level kit");
+    }
+
     private const string Head = "level 90\n";
 
     [Theory]

@@ -15,11 +15,14 @@ public sealed partial class Level
     /// The name in <paramref name="language"/>: its own form when the recipe gives one; Traditional
     /// falls back to the Simplified form (closer to a Chinese reader than English), then to the title.
     /// </summary>
-    public string TitleIn(GameLanguage language) => language switch
+    public string TitleIn(GameLanguage language) => PickTitle(language, title, titleZhHans, titleZhHant);
+
+    /// <summary>The form of a level's name for <paramref name="language"/>, by the rule of <see cref="TitleIn"/>.</summary>
+    public static string PickTitle(GameLanguage language, string title, string hans, string hant) => language switch
     {
-        GameLanguage.ChineseSimplified when titleZhHans.Length > 0 => titleZhHans,
-        GameLanguage.ChineseTraditional when titleZhHant.Length > 0 => titleZhHant,
-        GameLanguage.ChineseTraditional when titleZhHans.Length > 0 => titleZhHans,
+        GameLanguage.ChineseSimplified when hans.Length > 0 => hans,
+        GameLanguage.ChineseTraditional when hant.Length > 0 => hant,
+        GameLanguage.ChineseTraditional when hans.Length > 0 => hans,
         _ => title,
     };
 }
