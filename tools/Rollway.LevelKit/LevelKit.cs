@@ -101,7 +101,7 @@ public static class LevelKit
     }
 
     /// <summary>Path of the preview of level <paramref name="n"/>.</summary>
-    public static string PreviewPath(string content, int n) => Path.Combine(content, "Levels", "Previews", $"Level_{n}.json");
+    public static string PreviewPath(string content, int n) => Path.Combine(content, "LevelPreviews", $"Level_{n}.json");
 
     /// <summary>Path of the asset of level <paramref name="n"/>.</summary>
     public static string AssetPath(string content, int n) => Path.Combine(content, "Levels", "Normal", $"Level_{n}.json");

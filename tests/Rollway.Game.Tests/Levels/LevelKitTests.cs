@@ -36,7 +36,7 @@ public sealed class LevelKitTests
         string recipe = LevelKit.LevelKit.Recipes(ContentFolder.Root)[level];
         string built = LevelKit.LevelKit.BuildPreviewOne(ContentFolder.Root, recipe, s_profiles);
         string path = LevelKit.LevelKit.PreviewPath(ContentFolder.Root, level);
-        Assert.True(File.Exists(path) && built == File.ReadAllText(path), $"Levels/Previews/Level_{level}.json differs from Recipes/Level_{level}.txt; run the level kit");
+        Assert.True(File.Exists(path) && built == File.ReadAllText(path), $"LevelPreviews/Level_{level}.json differs from Recipes/Level_{level}.txt; run the level kit");
     }
 
     private const string Head = "level 90\n";

@@ -5,7 +5,7 @@ namespace com.kest.game;
 /// <summary>
 /// What the level select shows of a level without building it: its name in each form and its track
 /// seen from above as strokes of one surface each, in a square of <see cref="Size"/> units (written
-/// by the level kit as "Levels/Previews/Level_N", docs/formats/level-recipe.md).
+/// by the level kit as "LevelPreviews/Level_N", docs/formats/level-recipe.md).
 /// </summary>
 public sealed class LevelPreview
 {

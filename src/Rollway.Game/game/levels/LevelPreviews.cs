@@ -12,7 +12,7 @@ namespace com.kest.game;
 public static class LevelPreviews
 {
     /// <summary>Content path of the preview of level <paramref name="level"/>, without ".json".</summary>
-    public static string PathOf(int level) => "Levels/Previews/Level_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string PathOf(int level) => "LevelPreviews/Level_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Pixels on a side of a preview picture.</summary>
     public const int PictureSize = 128;
