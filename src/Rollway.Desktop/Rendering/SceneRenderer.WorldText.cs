@@ -48,8 +48,9 @@ internal sealed partial class SceneRenderer
                 continue;
             }
 
+            // A text faded right out (the lens passing through a banner) is not drawn at all.
             string shown = t.DisplayText;
-            if (shown.Length == 0)
+            if (shown.Length == 0 || (t.color.A <= 0f && (t.outlineWidth <= 0f || t.outlineColor.A <= 0f)))
             {
                 continue;
             }

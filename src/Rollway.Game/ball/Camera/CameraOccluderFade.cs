@@ -1,13 +1,16 @@
 using System.Numerics;
+using Rollway.Engine.Meshes;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 
 namespace com.kest.game;
 
 /// <summary>
-/// Keeps the ball in sight: level objects (coins, gates, posts, props) that come between the follow
-/// camera and the ball fade to a see-through copy of their materials, and come back once the line
-/// of sight is clear. Track pieces never fade: the camera's placement keeps them out of the way.
+/// Keeps the ball in sight: level objects (coins, gates, posts, props, the gates' banner texts) that
+/// come between the follow camera and the ball fade to a see-through copy of their materials, and
+/// come back once the line of sight is clear. What comes within a hand's breadth of the lens fades
+/// out altogether, wherever it stands in the view: up close a banner or a post would fill half the
+/// picture even see-through. Track pieces never fade: the camera's placement keeps them out of the way.
 /// Run by <see cref="SmoothFollowCamera"/> right after it places the rig, so the fade always matches
 /// the view that is about to be drawn.
 /// </summary>
@@ -28,6 +31,9 @@ public sealed class CameraOccluderFade : Component
     /// </summary>
     public float corridor = 0.45f;
 
+    /// <summary>Distance from the lens, world units, within which a level object is not drawn at all.</summary>
+    public float nearLens = 1.2f;
+
     // Render queue of the faded copies: drawn after the ball and the deck, back to front.
     private const int FadedQueue = Shader.TransparentQueue + 50;
 
@@ -35,11 +41,21 @@ public sealed class CameraOccluderFade : Component
     private readonly List<MeshRenderer> _scratch = [];
     private readonly Dictionary<MeshRenderer, Faded> _faded = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _done = [];
+    private readonly List<WorldText> _texts = [];
+    private readonly List<WorldText> _textScratch = [];
+    private readonly Dictionary<WorldText, FadedText> _fadedTexts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<WorldText> _textsDone = [];
     private float _sinceCollect = float.MaxValue;
     private Transform? _firstLevel;
 
     /// <summary>Objects currently drawn faded (for checks and overlays).</summary>
-    public int FadedCount => _faded.Count;
+    public int FadedCount => _faded.Count + _fadedTexts.Count;
+
+    /// <summary>The opacity <paramref name="r"/> is drawn with now (1 when it is not faded).</summary>
+    public float AlphaOf(MeshRenderer r) => _faded.TryGetValue(r, out Faded? f) ? f.Alpha : 1f;
+
+    /// <summary>The opacity <paramref name="t"/> is drawn with now (1 when it is not faded).</summary>
+    public float AlphaOf(WorldText t) => _fadedTexts.TryGetValue(t, out FadedText? f) ? f.Alpha : 1f;
 
     /// <summary>After the rig is placed: fades what lies between <paramref name="eye"/> and the ball at <paramref name="ball"/>.</summary>
     public void Refresh(Vector3 eye, Vector3 ball, float dt)
@@ -63,8 +79,7 @@ public sealed class CameraOccluderFade : Component
                 continue;
             }
 
-            bool between = r.WorldBounds.IntersectsSegment(eye, end, corridor);
-            if (between && !_faded.ContainsKey(r))
+            if (TargetAlpha(r.WorldBounds, eye, end) < 1f && !_faded.ContainsKey(r))
             {
                 _faded[r] = Faded.Of(r);
             }
@@ -74,9 +89,8 @@ public sealed class CameraOccluderFade : Component
         foreach ((MeshRenderer r, Faded f) in _faded)
         {
             bool gone = r.OwnerOrNull is not { IsDestroyed: false, IsDestroying: false };
-            bool between = !gone && r.IsActiveAndEnabled && r.WorldBounds.IntersectsSegment(eye, end, corridor);
-            float target = between ? fadedAlpha : 1f;
-            f.Alpha = f.Alpha > target ? MathF.Max(target, f.Alpha - step) : MathF.Min(target, f.Alpha + step);
+            float target = gone || !r.IsActiveAndEnabled ? 1f : TargetAlpha(r.WorldBounds, eye, end);
+            f.Alpha = Toward(f.Alpha, target, step);
             if (gone || f.Alpha >= 1f)
             {
                 _done.Add(r);
@@ -91,6 +105,67 @@ public sealed class CameraOccluderFade : Component
             _faded[r].Restore(r);
             _faded.Remove(r);
         }
+
+        RefreshTexts(eye, end, step);
+    }
+
+    // Banner texts fade with the same rules; they are drawn apart from meshes, so their own colours
+    // carry the opacity.
+    private void RefreshTexts(Vector3 eye, Vector3 end, float step)
+    {
+        foreach (WorldText t in _texts)
+        {
+            if (t.IsActiveAndEnabled && TargetAlpha(TextBounds(t), eye, end) < 1f && !_fadedTexts.ContainsKey(t))
+            {
+                _fadedTexts[t] = FadedText.Of(t);
+            }
+        }
+
+        _textsDone.Clear();
+        foreach ((WorldText t, FadedText f) in _fadedTexts)
+        {
+            bool gone = t.OwnerOrNull is not { IsDestroyed: false, IsDestroying: false };
+            float target = gone || !t.IsActiveAndEnabled ? 1f : TargetAlpha(TextBounds(t), eye, end);
+            f.Alpha = Toward(f.Alpha, target, step);
+            if (gone || f.Alpha >= 1f)
+            {
+                _textsDone.Add(t);
+                continue;
+            }
+
+            f.Apply(t);
+        }
+
+        foreach (WorldText t in _textsDone)
+        {
+            _fadedTexts[t].Restore(t);
+            _fadedTexts.Remove(t);
+        }
+    }
+
+    // Gone from the picture near the lens, see-through in the sight line, whole elsewhere.
+    private float TargetAlpha(Bounds box, Vector3 eye, Vector3 end)
+    {
+        Vector3 nearest = Vector3.Clamp(eye, box.Min, box.Max);
+        if (Vector3.DistanceSquared(nearest, eye) < nearLens * nearLens)
+        {
+            return 0f;
+        }
+
+        return box.IntersectsSegment(eye, end, corridor) ? fadedAlpha : 1f;
+    }
+
+    private static float Toward(float alpha, float target, float step) =>
+        alpha > target ? MathF.Max(target, alpha - step) : MathF.Min(target, alpha + step);
+
+    // A text's box: a cube round its centre as wide as the line may be (the glyphs' own widths are
+    // the desktop font's business; the widest line is a fair bound).
+    private static Bounds TextBounds(WorldText t)
+    {
+        float width = t.maxWidth > 0f ? t.maxWidth : t.size * 0.6f * MathF.Max(1, t.text.Length);
+        Vector3 scale = t.Owner.Transform.LossyScale;
+        float half = 0.5f * MathF.Max(width, t.size) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        return new Bounds(t.Owner.Transform.Position, new Vector3(half));
     }
 
     /// <summary>Puts every faded object back as it was (a level change, the component turned off).</summary>
@@ -102,6 +177,12 @@ public sealed class CameraOccluderFade : Component
         }
 
         _faded.Clear();
+        foreach ((WorldText t, FadedText f) in _fadedTexts)
+        {
+            f.Restore(t);
+        }
+
+        _fadedTexts.Clear();
     }
 
     protected override void OnDisabled() => RestoreAll();
@@ -121,6 +202,8 @@ public sealed class CameraOccluderFade : Component
         _sinceCollect = 0f;
         _candidates.Clear();
         _scratch.Clear();
+        _texts.Clear();
+        levelsRoot.GetComponentsInChildren(_texts, includeInactive: true);
         levelsRoot.GetComponentsInChildren(_scratch, includeInactive: true);
         foreach (MeshRenderer r in _scratch)
         {
@@ -173,5 +256,28 @@ public sealed class CameraOccluderFade : Component
         }
 
         public void Restore(MeshRenderer r) => r.sharedMaterials = _original;
+    }
+
+    /// <summary>A world text's own colours, kept while it is drawn faded.</summary>
+    private sealed class FadedText
+    {
+        private Color _color;
+        private Color _outline;
+
+        public float Alpha { get; set; } = 1f;
+
+        public static FadedText Of(WorldText t) => new() { _color = t.color, _outline = t.outlineColor };
+
+        public void Apply(WorldText t)
+        {
+            t.color = new Color(_color.R, _color.G, _color.B, _color.A * Alpha);
+            t.outlineColor = new Color(_outline.R, _outline.G, _outline.B, _outline.A * Alpha);
+        }
+
+        public void Restore(WorldText t)
+        {
+            t.color = _color;
+            t.outlineColor = _outline;
+        }
     }
 }

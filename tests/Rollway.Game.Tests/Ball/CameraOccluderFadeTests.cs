@@ -1,0 +1,119 @@
+using System.Numerics;
+using com.kest.game;
+using Rollway.Engine.Rendering;
+using Rollway.Engine.Scenes;
+
+namespace Rollway.Game.Tests.Ball;
+
+/// <summary>
+/// What stands between the lens and the ball turns see-through, what comes right up to the lens goes
+/// from the picture, track never fades, and everything is itself again once the view is clear.
+/// </summary>
+public sealed class CameraOccluderFadeTests
+{
+    // The lens 4 units behind and 2 above the ball at the origin.
+    private static readonly Vector3 Eye = new(0f, 2f, -4f);
+    private static readonly Vector3 BallAt = Vector3.Zero;
+    private static readonly Color Gold = new(1f, 0.8f, 0.2f, 1f);
+
+    public enum Kind
+    {
+        Box,
+        Text,
+        Track,
+    }
+
+    private static (Scene Scene, CameraOccluderFade Fade, SceneObject Obj) Fixture(Kind kind, Vector3 at)
+    {
+        var scene = new Scene();
+        SceneObject levels = scene.CreateObject("Levels");
+        SceneObject level = scene.CreateObject("Level", levels);
+        SceneObject obj = scene.CreateObject("Thing", level);
+        obj.Transform.Position = at;
+        if (kind == Kind.Text)
+        {
+            obj.AttachComponent(new WorldText { text = "LEVEL 21", size = 0.34f, maxWidth = 1.75f, color = Gold, outlineColor = Gold });
+        }
+        else
+        {
+            obj.AttachComponent(new PrimitiveMesh { shape = PrimitiveShape.Box, size = new Vector3(0.5f) });
+            obj.AttachComponent(new MeshRenderer { sharedMaterials = [new Material(Shader.Find("Rollway/Lit")) { Color = Gold }] });
+            if (kind == Kind.Track)
+            {
+                obj.AttachComponent(new com.kest.BezierCurve_raw.CurvePlatform { noMesh = true });
+            }
+        }
+
+        var fade = scene.CreateObject("Rig").AddComponent<CameraOccluderFade>();
+        fade.levelsRoot = levels;
+        scene.Tick(0.02f);
+        return (scene, fade, obj);
+    }
+
+    private static float AlphaOf(CameraOccluderFade fade, SceneObject obj) =>
+        obj.GetComponent<WorldText>() is { } t ? fade.AlphaOf(t) : fade.AlphaOf(obj.GetComponent<MeshRenderer>()!);
+
+    // Colour the object is drawn with now: the faded copy's or the text's own.
+    private static float DrawnAlpha(SceneObject obj) =>
+        obj.GetComponent<WorldText>() is { } t ? t.color.A : obj.GetComponent<MeshRenderer>()!.sharedMaterials[0]!.Color.A;
+
+    [Theory]
+    // Halfway along the sight line: see-through.
+    [InlineData(Kind.Box, 0f, 1f, -2f, 0.22f)]
+    [InlineData(Kind.Text, 0f, 0.5f, -1f, 0.22f)]
+    // Right beside the lens, off the sight line (a gate post or a banner the camera flies through).
+    [InlineData(Kind.Box, 0.9f, 2.2f, -4.1f, 0f)]
+    [InlineData(Kind.Text, 0f, 2.5f, -3.6f, 0f)]
+    // Well to the side: left alone.
+    [InlineData(Kind.Box, 4f, 0f, 1f, 1f)]
+    [InlineData(Kind.Text, -4f, 2f, 3f, 1f)]
+    // Track, even at the lens: the camera keeps clear of it by its placement instead.
+    [InlineData(Kind.Track, 0f, 1f, -2f, 1f)]
+    [InlineData(Kind.Track, 0.9f, 2.2f, -4.1f, 1f)]
+    public void Object_FadesByWhereItStands_AndComesBackWhenTheViewIsClear(Kind kind, float x, float y, float z, float expected)
+    {
+        (Scene scene, CameraOccluderFade fade, SceneObject obj) = Fixture(kind, new Vector3(x, y, z));
+        for (int i = 0; i < 30; i++)
+        {
+            fade.Refresh(Eye, BallAt, 0.02f);
+        }
+
+        Assert.Equal(expected, AlphaOf(fade, obj), 3);
+        Assert.Equal(expected, DrawnAlpha(obj), 3);
+
+        // The camera turns away: the object comes back with its own colours, not a faded copy.
+        Vector3 away = new(40f, 2f, 40f);
+        for (int i = 0; i < 30; i++)
+        {
+            fade.Refresh(away, away + new Vector3(0f, -2f, 4f), 0.02f);
+        }
+
+        Assert.Equal(0, fade.FadedCount);
+        Assert.Equal(1f, DrawnAlpha(obj), 3);
+        if (obj.GetComponent<WorldText>() is { } text)
+        {
+            Assert.Equal(Gold, text.outlineColor);
+        }
+        else
+        {
+            Assert.Equal(Gold, obj.GetComponent<MeshRenderer>()!.sharedMaterials[0]!.Color);
+        }
+
+        scene.Tick(0.02f);
+    }
+
+    [Fact]
+    public void TurnedOff_PutsFadedTextsAndMeshesBack()
+    {
+        (_, CameraOccluderFade fade, SceneObject text) = Fixture(Kind.Text, new Vector3(0f, 2.5f, -3.6f));
+        for (int i = 0; i < 10; i++)
+        {
+            fade.Refresh(Eye, BallAt, 0.02f);
+        }
+
+        Assert.True(text.GetComponent<WorldText>()!.color.A < 1f);
+        fade.Enabled = false;
+        Assert.Equal(Gold, text.GetComponent<WorldText>()!.color);
+        Assert.Equal(0, fade.FadedCount);
+    }
+}
