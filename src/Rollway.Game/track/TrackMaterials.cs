@@ -51,29 +51,55 @@ public static class TrackMaterials
     public static Material MovingDeck()
     {
         var m = new Material(Shader.Lit, "Track moving deck");
-        var rgba = new byte[Width * Height * 4];
+        byte[] rgba = MovingDeckPixels.Value;
+        m.MainTexture = new Texture2D("Track moving deck stripes", StripeWidth, StripeHeight, rgba) { WrapMode = TextureWrapMode.Repeat, FilterMode = FilterMode.Bilinear };
+        m.SetFloat("_Glossiness", 0.35f);
+        return m;
+    }
+
+    // Slanted stripes cross texel rows, so they are drawn finely and supersampled (each texel the
+    // mean of 4x4 samples) and then filtered with mipmaps: a coarse, point-sampled texture showed
+    // every texel as a stair-step along the stripes' edges close to the camera.
+    private const int StripeWidth = 64;
+    private const int StripeHeight = 256;
+    private const int StripeSamples = 4;
+    private static readonly Lazy<byte[]> MovingDeckPixels = new(BuildMovingDeckPixels);
+
+    private static byte[] BuildMovingDeckPixels()
+    {
+        var rgba = new byte[StripeWidth * StripeHeight * 4];
         Color white = Color.FromHex("#F7F5EE");
         Color side = Color.FromHex("#3B4A5C");
-        for (int row = 0; row < Height; row++)
+        const float share = 1f / (StripeSamples * StripeSamples);
+        for (int row = 0; row < StripeHeight; row++)
         {
-            float v = (row + 0.5f) / Height;
-            for (int col = 0; col < Width; col++)
+            for (int col = 0; col < StripeWidth; col++)
             {
-                // Two slanted stripes per unit along the deck.
-                float u = (col + 0.5f) / Width;
-                bool amber = ((int)MathF.Floor((2f * u) + (6f * v)) & 1) == 0;
-                Color c = v < 0.44f ? (amber ? MoverStripe : white) : v < 0.5f ? Color.White : side;
-                int i = ((row * Width) + col) * 4;
-                rgba[i] = ToByte(c.R);
-                rgba[i + 1] = ToByte(c.G);
-                rgba[i + 2] = ToByte(c.B);
+                float r = 0f, g = 0f, b = 0f;
+                for (int sy = 0; sy < StripeSamples; sy++)
+                {
+                    float v = (row + ((sy + 0.5f) / StripeSamples)) / StripeHeight;
+                    for (int sx = 0; sx < StripeSamples; sx++)
+                    {
+                        // Two slanted stripes per unit along the deck.
+                        float u = (col + ((sx + 0.5f) / StripeSamples)) / StripeWidth;
+                        bool amber = ((int)MathF.Floor((2f * u) + (6f * v)) & 1) == 0;
+                        Color c = v < 0.44f ? (amber ? MoverStripe : white) : v < 0.5f ? Color.White : side;
+                        r += c.R;
+                        g += c.G;
+                        b += c.B;
+                    }
+                }
+
+                int i = ((row * StripeWidth) + col) * 4;
+                rgba[i] = ToByte(r * share);
+                rgba[i + 1] = ToByte(g * share);
+                rgba[i + 2] = ToByte(b * share);
                 rgba[i + 3] = 255;
             }
         }
 
-        m.MainTexture = new Texture2D("Track moving deck stripes", Width, Height, rgba) { WrapMode = TextureWrapMode.Repeat, FilterMode = FilterMode.Point };
-        m.SetFloat("_Glossiness", 0.35f);
-        return m;
+        return rgba;
     }
 
     /// <summary>Plain lit material in one colour (rails, fences, custom pieces' trim).</summary>

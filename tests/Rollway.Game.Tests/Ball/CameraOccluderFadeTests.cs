@@ -59,11 +59,11 @@ public sealed class CameraOccluderFadeTests
 
     [Theory]
     // Halfway along the sight line: see-through.
-    [InlineData(Kind.Box, 0f, 1f, -2f, 0.22f)]
+    [InlineData(Kind.Box, 0f, 0.5f, -1f, 0.22f)]
     [InlineData(Kind.Text, 0f, 0.5f, -1f, 0.22f)]
     // Right beside the lens, off the sight line (a gate post or a banner the camera flies through).
-    [InlineData(Kind.Box, 0.9f, 2.2f, -4.1f, 0f)]
-    [InlineData(Kind.Text, 0f, 2.5f, -3.6f, 0f)]
+    [InlineData(Kind.Box, 2f, 2.4f, -4.1f, 0f)]
+    [InlineData(Kind.Text, 0f, 3.2f, -3.6f, 0f)]
     // Well to the side: left alone.
     [InlineData(Kind.Box, 4f, 0f, 1f, 1f)]
     [InlineData(Kind.Text, -4f, 2f, 3f, 1f)]
@@ -105,7 +105,7 @@ public sealed class CameraOccluderFadeTests
     [Fact]
     public void TurnedOff_PutsFadedTextsAndMeshesBack()
     {
-        (_, CameraOccluderFade fade, SceneObject text) = Fixture(Kind.Text, new Vector3(0f, 2.5f, -3.6f));
+        (_, CameraOccluderFade fade, SceneObject text) = Fixture(Kind.Text, new Vector3(0f, 3.2f, -3.6f));
         for (int i = 0; i < 10; i++)
         {
             fade.Refresh(Eye, BallAt, 0.02f);

@@ -32,7 +32,7 @@ public sealed class CameraOccluderFade : Component
     public float corridor = 0.45f;
 
     /// <summary>Distance from the lens, world units, within which a level object is not drawn at all.</summary>
-    public float nearLens = 1.2f;
+    public float nearLens = 2.5f;
 
     // Render queue of the faded copies: drawn after the ball and the deck, back to front.
     private const int FadedQueue = Shader.TransparentQueue + 50;
@@ -158,14 +158,16 @@ public sealed class CameraOccluderFade : Component
     private static float Toward(float alpha, float target, float step) =>
         alpha > target ? MathF.Max(target, alpha - step) : MathF.Min(target, alpha + step);
 
-    // A text's box: a cube round its centre as wide as the line may be (the glyphs' own widths are
-    // the desktop font's business; the widest line is a fair bound).
+    // A text's box: round the flat rectangle its line may fill (as wide as the widest line allowed,
+    // one line high), turned and scaled with its object, so it fades with the banner it is written on.
     private static Bounds TextBounds(WorldText t)
     {
         float width = t.maxWidth > 0f ? t.maxWidth : t.size * 0.6f * MathF.Max(1, t.text.Length);
-        Vector3 scale = t.Owner.Transform.LossyScale;
-        float half = 0.5f * MathF.Max(width, t.size) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        return new Bounds(t.Owner.Transform.Position, new Vector3(half));
+        Transform tr = t.Owner.Transform;
+        Vector3 along = tr.TransformVector(new Vector3(width * 0.5f, 0f, 0f));
+        Vector3 up = tr.TransformVector(new Vector3(0f, t.size * 0.5f, 0f));
+        Vector3 extents = Vector3.Abs(along) + Vector3.Abs(up);
+        return new Bounds(tr.Position, extents);
     }
 
     /// <summary>Puts every faded object back as it was (a level change, the component turned off).</summary>
