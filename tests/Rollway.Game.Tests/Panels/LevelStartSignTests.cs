@@ -12,7 +12,7 @@ public sealed class LevelStartSignTests
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
-    public void AfterABuild_TheSignStandsOnTheTrackPastTheStart_FacingAlongIt_WithTheLevelNumber(int level)
+    public void AfterABuild_TheSignStandsOnTheTrackPastTheStart_FacingAlongIt_WithTheNameBesideTheGatesNumber(int level)
     {
         using var run = new GameSceneRun(level);
         Assert.True(run.WaitForTap(), $"level {level} was not built");
@@ -22,7 +22,17 @@ public sealed class LevelStartSignTests
         SceneObject sign = signs.Current!;
         Assert.True(sign.ActiveInHierarchy);
         Assert.Same(run.M.levelObject, sign.Parent);
-        Assert.Equal("关卡 " + level, sign.GetComponentInChildren<WorldText>()!.text);
+
+        // One "LEVEL N" at the start, on the gate's banner; the sign carries only the level's name.
+        var labels = new List<WorldText>();
+        sign.GetComponentsInChildren(labels);
+        WorldText only = Assert.Single(labels);
+        string name = run.M.levelObject!.GetComponent<Level>()!.TitleIn(LocalizationManager.systemLanguage);
+        Assert.NotEqual("", name);
+        Assert.Equal(name, only.text);
+        GateBanner gate = run.M.levelObject.GetComponentInChildren<GateBanner>()!;
+        Assert.Equal(level, gate.Shown);
+        Assert.Equal("关卡 " + level, gate.Owner.GetComponent<WorldText>()!.text);
 
         TrackPath path = TrackPath.FromLevel(run.M.levelObject!);
         Vector3 start = run.M.levelObject!.GetComponent<Level>()!.checkPointFirst!.Transform.Position;

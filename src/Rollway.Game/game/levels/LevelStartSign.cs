@@ -5,16 +5,17 @@ using Rollway.Engine.Scenes;
 namespace com.kest.game;
 
 /// <summary>
-/// Puts the sign with the level's number ("关卡 7", translated like every text) and its name (the
-/// recipe's title in the player's language, on a <see cref="WorldText"/> named "Title" under the
-/// number) over the track a little after the start of every level: after each build a copy of <see cref="sign"/>
+/// Puts the sign with the level's name (the recipe's title in the player's language, on a
+/// <see cref="WorldText"/> named "Title") beside the track a little after the start of every level;
+/// the start gate's banner and the HUD already show the number, so the sign shows it only for a
+/// level without a name ("关卡 7", translated like every text). After each build a copy of <see cref="sign"/>
 /// joins the level (so it goes with it, and fades like the level's other objects when it comes
 /// between the camera and the ball), on the deck <see cref="ahead"/> units past the first
 /// checkpoint, facing along the track so the camera behind the ball reads it.
 /// </summary>
 public sealed class LevelStartSign : Component
 {
-    /// <summary>The sign's template; its first <see cref="WorldText"/> gets the number, one on an object named "Title" the level's name.</summary>
+    /// <summary>The sign's template; its <see cref="WorldText"/> on an object named "Title" gets the level's name.</summary>
     public SceneObject? sign;
 
     /// <summary>Units along the track from the first checkpoint to the sign.</summary>
@@ -39,15 +40,14 @@ public sealed class LevelStartSign : Component
         }
 
         if (m is not null && Current is { IsDestroyed: false } placed && m.levelId != _numberShown
-            && placed.GetComponentInChildren<WorldText>() is { } label)
+            && NameLabel(placed) is { } name)
         {
             _numberShown = m.levelId;
-            string title = m.levelType == LevelType.BONUS ? "奖励关卡" : "关卡";
-            label.text = LocalizedTexts.Tr(title) + " " + (m.levelId + 1).ToString(System.Globalization.CultureInfo.CurrentCulture);
-            if (NameLabel(placed) is { } name)
+            name.text = level?.GetComponent<Level>()?.TitleIn(LocalizationManager.systemLanguage) ?? "";
+            if (name.text.Length == 0)
             {
-                name.text = level?.GetComponent<Level>()?.TitleIn(LocalizationManager.systemLanguage) ?? "";
-                name.Owner.SetActive(name.text.Length > 0);
+                string word = m.levelType == LevelType.BONUS ? "奖励关卡" : "关卡";
+                name.text = LocalizedTexts.Tr(word) + " " + (m.levelId + 1).ToString(System.Globalization.CultureInfo.CurrentCulture);
             }
         }
     }
