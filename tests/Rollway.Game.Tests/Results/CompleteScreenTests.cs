@@ -232,6 +232,78 @@ public sealed class CompleteScreenTests : IClassFixture<CompleteSceneFixture>
         Assert.Equal("30", Text(Card + "/Main/Reward/Lines/PickedUp/Value"));
     }
 
+    // Coins taken on the track reach the balance only through the level's reward: the balance the
+    // complete screen ends on is the one the next level starts with, claimed or not.
+    // Each row: claim the wheel through its advert (stopping on x2), or take the reward as it is.
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    public void TrackCoins_AfterTheCompleteScreen_TheNextLevelStartsOnTheBalanceItShowed(bool claim, int multiplier)
+    {
+        Build(level: 2);
+        int start = CoinManager.Existing!.coins;
+        Assert.Equal(start, M.coins);
+        PickUpTrackCoins(3);
+        Assert.Equal(30, M.coinsCollected);
+        Assert.Equal(start, CoinManager.Existing.coins);
+
+        M.GameComplete(0f);
+        Assert.True(_run.RunUntil(() => M.completeUI is { ActiveInHierarchy: true } && M.gameState == GameManager.GameState.Complete, 60));
+        int reward = M.coinsCollected;
+        if (claim)
+        {
+            Assert.True(_run.RunUntil(() => Interactable(Card + "/Main/Buttons/Normal/Claim"), 300), "the claim's advert never became ready");
+            Wheel.time = 0.1f;
+            Wheel.anim!.Sample(SlotMachine.ClipName, 0.1f);
+            Click(Card + "/Main/Buttons/Normal/Claim");
+            Assert.Equal(multiplier, Wheel.rewardMultiply);
+        }
+        else
+        {
+            Click(Card + "/ClaimOnly/Link");
+        }
+
+        int expected = start + (reward * multiplier);
+        string shown = string.Empty;
+        Assert.True(_run.RunUntil(
+            () =>
+            {
+                if (M.completeUI is { ActiveInHierarchy: true })
+                {
+                    shown = Text(Card + "/Main/Reward/Lines/Balance/Value");
+                }
+
+                return M.gameState == GameManager.GameState.Create && M.completeUI is { ActiveSelf: false };
+            },
+            1200), "the next level was not built");
+
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.CurrentCulture), shown);
+        Assert.Equal(expected, CoinManager.Existing.coins);
+        Assert.Equal(expected, M.coins);
+    }
+
+    // Builds level n and taps to play.
+    private void Build(int level)
+    {
+        SceneObject? before = M.levelObject;
+        M.LevelSelect(level - 1, true);
+        Assert.True(_run.RunUntil(() => M.levelObject is not null && M.levelObject != before && M.gameState == GameManager.GameState.Create && M.Restart_UI is { ActiveSelf: false }, 4000));
+        M.TapToPlay();
+    }
+
+    // Shipped coins put one by one round the ball, each taken by it.
+    private void PickUpTrackCoins(int count)
+    {
+        SceneObject template = new Rollway.Engine.Content.ContentStore(Rollway.Engine.Content.ContentStore.FindDefaultRoot()!).LoadTemplate("Templates/Coin");
+        SceneObject ball = _run.Ball.Owner;
+        for (int i = 0; i < count; i++)
+        {
+            SceneObject coin = _run.Scene.Instantiate(template, M.levelObject!.Transform);
+            coin.Transform.Position = ball.Transform.Position - new Vector3(0f, 0.55f, 0f);
+            _run.Frames(30);
+        }
+    }
+
     // Builds level n, plays it, collects nothing but pickedUp coins and finishes.
     private void Complete(int level, LevelType? type = LevelType.NORMAL, int pickedUp = 0)
     {

@@ -22,26 +22,38 @@ public sealed class CoinAndGroundTests : IDisposable
 
     private MovingBall Ball => (MovingBall)_run.M.movingBall!;
 
-    [Fact]
-    public void Coin_PickedByTheBall_RaisesTheBalanceOnceAndStoresIt()
+    // Each row: the coin keeps its coin zone (the shipped coin) or is a bare coin; what reaches the
+    // balance at once and what reaches the level's reward. A coin is paid once, never both ways.
+    [Theory]
+    [InlineData(true, 0, 10)]
+    [InlineData(false, 1, 0)]
+    public void Coin_PickedByTheBall_IsPaidOnce(bool withZone, int toBalance, int toReward)
     {
         int before = CoinManager.Instance.coins;
         SceneObject template = Rollway.Engine.Content.ContentStore.FindDefaultRoot() is { } root
             ? new Rollway.Engine.Content.ContentStore(root).LoadTemplate("Templates/Coin")
             : throw new InvalidOperationException();
         SceneObject coin = _run.Scene.Instantiate(template, _run.M.levelObject!.Transform);
+        if (!withZone)
+        {
+            _run.Scene.Destroy(coin.GetComponent<DetectionZone>()!);
+            _run.Frames(1);
+            Assert.Null(coin.GetComponent<DetectionZone>());
+        }
 
         // The coin's trigger (0.55 above its foot) around the resting ball.
         coin.Transform.Position = Ball.Owner.Transform.Position - new Vector3(0f, 0.55f, 0f);
         _run.Frames(30);
 
-        Assert.Equal(before + 1, CoinManager.Instance.coins);
-        Assert.Equal(before + 1, SaveManager.GetInt(SaveKeys.COINS, -1));
-        Assert.Equal(10, _run.M.coinsCollected);
+        Assert.Equal(before + toBalance, CoinManager.Instance.coins);
+        Assert.Equal(before + toBalance, SaveManager.GetInt(SaveKeys.COINS, before));
+        Assert.Equal(before + toBalance, _run.M.coins);
+        Assert.Equal(toReward, _run.M.coinsCollected);
 
         // The ball still touches the coin while it swells and vanishes: no second payment.
         _run.Frames(60);
-        Assert.Equal(before + 1, CoinManager.Instance.coins);
+        Assert.Equal(before + toBalance, CoinManager.Instance.coins);
+        Assert.Equal(toReward, _run.M.coinsCollected);
         Assert.True(coin.IsDestroyed || coin.IsDestroying);
     }
 

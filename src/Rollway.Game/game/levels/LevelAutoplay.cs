@@ -7,7 +7,8 @@ namespace com.kest.game;
 
 /// <summary>
 /// Plays the game scene by itself (the host's autoplay option), as a player would: answers the
-/// first run's consent menu, taps to play once a level is built, puts the autopilot on the level's
+/// first run's consent menu and closes the notices a player would read (the age notice, the save
+/// notice, the rate prompt's "later"), taps to play once a level is built, puts the autopilot on the level's
 /// deck pieces, and at the complete screen either asks the host to exit (exit-on-complete) or
 /// presses the next-level button (which may lead through an interstitial). With
 /// <see cref="watchAdverts"/> it also takes the complete screen's multiplied claim when an advert
@@ -43,6 +44,9 @@ public sealed class LevelAutoplay : Component
     /// <summary>The rate prompt's "later" button.</summary>
     public string rateLaterButtonPath = "UI/RateUs/Card/Later";
 
+    /// <summary>The save notice's close button (a damaged save kept aside, or a folder that cannot be written).</summary>
+    public string saveNoticeButtonPath = "UI/SaveNotice/Card/Close";
+
     /// <summary>The consent menu's agree button.</summary>
     public string consentButtonPath = "UI/Consent/Card/Agree";
 
@@ -67,6 +71,8 @@ public sealed class LevelAutoplay : Component
     private float _waitComplete;
     private float _waitConsent;
     private float _waitAgeNotice;
+    private float _waitSaveNotice;
+    private float _waitRateUs;
     private bool _claimed;
     private SceneObject? _consentButton;
     private bool _consentLooked;
@@ -84,7 +90,10 @@ public sealed class LevelAutoplay : Component
             return;
         }
 
-        if (AnswerConsent() || CloseAgeNotice() || AdvertPlaying(gm))
+        // Whatever stands over the game is dealt with first: a tap to play behind a notice would
+        // leave it up over the whole run.
+        if (AnswerConsent() || CloseAfterALook(ageNoticeButtonPath, ref _waitAgeNotice) || AdvertPlaying(gm)
+            || CloseAfterALook(saveNoticeButtonPath, ref _waitSaveNotice) || PutOffRatePrompt(gm))
         {
             return;
         }
@@ -92,8 +101,7 @@ public sealed class LevelAutoplay : Component
         switch (gm.gameState)
         {
             case GameManager.GameState.Create when gm.levelObject is { ActiveSelf: true } && gm.tapToPlayUI is { ActiveSelf: true }:
-                // A moment on the start screen, as a player would look before tapping; a rate prompt
-                // over it is put off first ("later"), as its backdrop would take the tap.
+                // A moment on the start screen, as a player would look before tapping.
                 _waitTap += Time.UnscaledDeltaTime;
 
                 // A panel walk of the host (a skin tried for the level) goes first.
@@ -106,11 +114,6 @@ public sealed class LevelAutoplay : Component
                 if (_waitTap > 0.5f)
                 {
                     _waitTap = 0f;
-                    if (gm.rateUs_UI is { ActiveSelf: true } && Press(rateLaterButtonPath))
-                    {
-                        break;
-                    }
-
                     gm.TapToPlay();
                 }
 
@@ -254,19 +257,40 @@ public sealed class LevelAutoplay : Component
         return true;
     }
 
-    // The first run's age notice holds time still until it is closed; the autopilot reads it a moment first.
-    private bool CloseAgeNotice()
+    // A notice (the first run's age notice, the save notice) is read a moment, then closed with its
+    // button; true while it is up, so nothing behind it is tapped.
+    private bool CloseAfterALook(string buttonPath, ref float waited)
     {
-        if (Scene.Find(ageNoticeButtonPath) is not { ActiveInHierarchy: true } ok)
+        if (Scene.Find(buttonPath) is not { ActiveInHierarchy: true } button)
         {
+            waited = 0f;
             return false;
         }
 
-        _waitAgeNotice += Time.UnscaledDeltaTime;
-        if (_waitAgeNotice > consentSeconds)
+        waited += Time.UnscaledDeltaTime;
+        if (waited > consentSeconds)
         {
-            _waitAgeNotice = 0f;
-            ok.GetComponent<Button>()?.Click();
+            waited = 0f;
+            button.GetComponent<Button>()?.Click();
+        }
+
+        return true;
+    }
+
+    // The rate prompt comes up after a level, wherever the session stands then; it is put off
+    // ("later") after a look. Until its button takes the press (it eases in), nothing else is tapped.
+    private bool PutOffRatePrompt(GameManager gm)
+    {
+        if (gm.rateUs_UI is not { ActiveInHierarchy: true })
+        {
+            _waitRateUs = 0f;
+            return false;
+        }
+
+        _waitRateUs += Time.UnscaledDeltaTime;
+        if (_waitRateUs > 0.5f && Press(rateLaterButtonPath))
+        {
+            _waitRateUs = 0f;
         }
 
         return true;

@@ -6,8 +6,10 @@ using Rollway.Engine.Scenes;
 namespace com.kest.game;
 
 /// <summary>
-/// A coin on the track: pops in, spins and bobs; the ball picks it up (one coin on the balance),
-/// a death plane destroys it uncounted.
+/// A coin on the track: pops in, spins and bobs; the ball picks it up, a death plane destroys it
+/// uncounted. A coin that also carries a coin zone is paid by that zone into the level's reward
+/// (credited at the finish, multiplied by a claim, taken back by a replay); on its own it puts one
+/// coin straight on the balance. Never both: the complete screen's balance is what the player has.
 /// </summary>
 public sealed class CoinController : Component
 {
@@ -43,10 +45,29 @@ public sealed class CoinController : Component
         if (!_picked && obj.CompareTag("Player"))
         {
             _picked = true;
-            CoinManager.Instance.AddCoins(1);
+            if (!PaidByItsZone())
+            {
+                CoinManager.Instance.AddCoins(1);
+                GameManager.Instance?.UpDataText();
+            }
+
             GameManager.Instance?.services.PlaySound("coin", 0.5f);
             StartTask(ScaleDownThenDestroy());
         }
+    }
+
+    private bool PaidByItsZone()
+    {
+        IReadOnlyList<Component> components = Owner.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is DetectionZone { coinAdd: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Editor-bound: the coin rises out of sight and is parked under the coin manager.</summary>
