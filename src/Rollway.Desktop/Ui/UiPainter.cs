@@ -193,12 +193,7 @@ internal sealed class UiPainter
         Texture2D gpu = _textures.Get(texture);
         float tw = gpu.Width;
         float th = gpu.Height;
-        var source = new Rectangle(c.Uv.X * tw, c.Uv.Y * th, c.Uv.Width * tw, c.Uv.Height * th);
-        if (flipped)
-        {
-            // Render targets are stored bottom row first.
-            source = new Rectangle(source.X, th - source.Y, source.Width, -source.Height);
-        }
+        Rectangle source = TextureSource.For(c.Uv, tw, th, storedBottomUp: flipped);
 
         UIRect dest = c.Rect;
         if (c.PreserveAspect && source.Width != 0f && source.Height != 0f)
