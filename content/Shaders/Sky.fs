@@ -3,8 +3,10 @@
 // top colour overhead, horizon colour level with the eye, bottom colour below. A sky material
 // may add a glow near the horizon (a low sun, towards u_glowAzimuth degrees, strength in its
 // alpha) and stars overhead (u_stars 0..1); u_rotation turns the sky about the vertical.
-uniform mat4 u_inverseViewProjection;
-uniform vec2 u_resolution;
+// The view ray's near and far points come from Sky.vs.
+noperspective in vec4 skyNear;
+noperspective in vec4 skyFar;
+
 uniform vec3 u_skyTop;
 uniform vec3 u_skyHorizon;
 uniform vec3 u_skyBottom;
@@ -24,10 +26,7 @@ float hash(vec3 p)
 
 void main()
 {
-    vec2 ndc = gl_FragCoord.xy / u_resolution * 2.0 - 1.0;
-    vec4 nearPoint = u_inverseViewProjection * vec4(ndc, -1.0, 1.0);
-    vec4 farPoint = u_inverseViewProjection * vec4(ndc, 1.0, 1.0);
-    vec3 dir = normalize(farPoint.xyz / farPoint.w - nearPoint.xyz / nearPoint.w);
+    vec3 dir = normalize(skyFar.xyz / skyFar.w - skyNear.xyz / skyNear.w);
     float a = radians(u_rotation);
     dir = vec3(cos(a) * dir.x - sin(a) * dir.z, dir.y, sin(a) * dir.x + cos(a) * dir.z);
     vec3 color = dir.y >= 0.0

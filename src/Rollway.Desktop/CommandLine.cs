@@ -33,6 +33,7 @@ internal sealed class CommandLine
     private readonly Option<bool> _showFps = Switch("--fps", "Show the measured frame rate, quality level and render size during play");
     private readonly Option<string?> _audioOut = Value("--audio-out", "Mix the run's sound into this .wav file instead of the sound device");
     private readonly Option<bool> _verbose = Switch("--verbose", "Also print trace lines: zones, analytics events, the publisher layer");
+    private readonly Option<bool> _profilePasses = Switch("--profile-passes", "Time each drawing pass to its end and count its fragments; the table is printed at exit (slows every frame)");
     private readonly Option<bool> _checkNotBlank = Switch("--check-not-blank", "With --screenshot: exit 3 when the picture is one flat colour");
 
     private readonly RootCommand _root;
@@ -59,7 +60,7 @@ internal sealed class CommandLine
         _root = new RootCommand("Rollway: steer a ball along curved, banked, moving tracks over water or lava.")
         {
             _level, _dataDir, _size, _quality, _lang, _autoplay, _autoplayAdverts, _exitOnComplete, _frames, _screenshot, _screenshotEvery, _fixedDt, _scene,
-            _contentRoot, _openPanel, _showFps, _audioOut, _verbose, _checkNotBlank,
+            _contentRoot, _openPanel, _showFps, _audioOut, _verbose, _profilePasses, _checkNotBlank,
         };
     }
 
@@ -113,6 +114,7 @@ internal sealed class CommandLine
                 SceneName = Text(result, _scene) ?? HostOptions.DefaultScene,
                 OpenPanel = Text(result, _openPanel),
                 Verbose = result.GetValue(_verbose),
+                ProfilePasses = result.GetValue(_profilePasses),
                 AudioOut = Text(result, _audioOut),
                 ShowFps = result.GetValue(_showFps),
             };

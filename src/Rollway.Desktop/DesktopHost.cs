@@ -103,11 +103,24 @@ internal sealed class DesktopHost : IGameHost, IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A scripted run (--frames) goes as fast as it can, without waiting for vertical sync.
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(Options.Frames is null ? flags | ConfigFlags.VSyncHint : flags);
         _comforts = new WindowComforts(enabled: Options.Frames is null);
         (int openWidth, int openHeight) = _comforts.OpeningSize(Options.Width, Options.Height, Options.SizeGiven);
         Raylib.InitWindow(openWidth, openHeight, "Rollway");
+        if (!GlContext.IsSoftwareRasterizer)
+        {
+            // A graphics card smooths edges with the window's samples. Drawn by the processor the
+            // samples are never used for that (the smoothing pass is far cheaper there), yet every
+            // pixel written to a multi-sampled window is stored four times and resolved at each
+            // swap, about a third of a frame: so the window asks for them only once it is known
+            // not to be drawn by the processor. Nothing is loaded yet; raylib adds the flag.
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(openWidth, openHeight, "Rollway");
+            GlContext.WindowChanged();
+        }
+
         _windowOpen = true;
 
         // Esc belongs to the game (it pauses); closing the window quits.
@@ -116,6 +129,11 @@ internal sealed class DesktopHost : IGameHost, IDisposable
         StartupTimeline.Mark("window");
 
         _renderer = new SceneRenderer(content);
+        if (Options.ProfilePasses && !PassProfile.Enable())
+        {
+            Log.Warning("--profile-passes: this OpenGL offers no finish or occlusion queries; no pass profile");
+        }
+
         _font = FontAtlas.Finish(content, font);
         _renderer.WorldFont = _font;
         StartupTimeline.Mark("font");
@@ -173,6 +191,7 @@ internal sealed class DesktopHost : IGameHost, IDisposable
 
             long present = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            PassProfile.EndFrame("present");
             if (frame == 1)
             {
                 StartupTimeline.Mark("first frame");
@@ -196,6 +215,11 @@ internal sealed class DesktopHost : IGameHost, IDisposable
             Log.Info($"frames: {_framesTimed}, mean frame {_frameSeconds * 1000.0 / _framesTimed:0.00} ms "
                 + $"(3D {_profile.Mean(_profile.Scene3D, _framesTimed):0.00}, UI {_profile.Mean(_profile.Ui, _framesTimed):0.00}, "
                 + $"present {_profile.Mean(_profile.Present, _framesTimed):0.00}), {_renderer.DrawCalls} draws in the last, {_font!.Rebakes} font bakes");
+        }
+
+        if (PassProfile.Enabled)
+        {
+            Log.Info(PassProfile.Report(_framesTimed, Raylib.GetScreenWidth() * Raylib.GetScreenHeight()));
         }
 
         if (Options.Frames is not null)
@@ -274,12 +298,14 @@ internal sealed class DesktopHost : IGameHost, IDisposable
 
     private void DrawFrame(Scene scene)
     {
+        PassProfile.BeginFrame();
         long t0 = Stopwatch.GetTimestamp();
         _renderer!.RenderFrame(scene);
         Rlgl.DrawRenderBatchActive();
         long t1 = Stopwatch.GetTimestamp();
         _ui!.Paint(scene.UI.BuildDrawList());
         Rlgl.DrawRenderBatchActive();
+        PassProfile.Mark("ui");
         _profile.Scene3D += t1 - t0;
         _profile.Ui += Stopwatch.GetTimestamp() - t1;
     }

@@ -75,6 +75,9 @@ internal static unsafe partial class GlContext
         || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>The window was opened again: its samples are asked anew.</summary>
+    public static void WindowChanged() => _samples = -1;
+
     /// <summary>Turns multi-sampled drawing on or off (it only has an effect when the window has samples).</summary>
     public static void SetMultisampling(bool on)
     {

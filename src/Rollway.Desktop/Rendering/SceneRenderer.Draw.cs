@@ -35,7 +35,8 @@ internal sealed partial class SceneRenderer
             height = frame.Texture.Height;
         }
 
-        Clear(scene, camera, view, projection, width, height);
+        GpuShader? lateSky = Clear(scene, camera, view, projection, width, height);
+        Pass("clear", "mirror: clear");
 
         // Raylib's 3D mode pushes its own matrices; ours replace them at once.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -49,6 +50,13 @@ internal sealed partial class SceneRenderer
         bool blending = false;
         foreach (DrawItem item in items)
         {
+            if (item.Transparent && lateSky is not null)
+            {
+                FinishOpaque(lateSky, width, height);
+                lateSky = null;
+                currentCull = -1;
+            }
+
             Raylib_cs.Mesh[] parts = _meshes.Get(item.Renderer.Mesh!, _frame);
             if (item.SubMesh >= parts.Length || parts[item.SubMesh].VertexCount == 0)
             {
@@ -74,6 +82,7 @@ internal sealed partial class SceneRenderer
             if (item.Transparent != blending)
             {
                 Rlgl.DrawRenderBatchActive();
+                Pass("opaque", "mirror: opaque");
                 blending = item.Transparent;
                 if (blending)
                 {
@@ -98,10 +107,17 @@ internal sealed partial class SceneRenderer
             DrawCalls++;
         }
 
+        if (lateSky is not null)
+        {
+            FinishOpaque(lateSky, width, height);
+        }
+
         Rlgl.DrawRenderBatchActive();
+        Pass(blending ? "transparent" : "opaque", blending ? "mirror: transparent" : "mirror: opaque");
         Rlgl.EnableDepthMask();
         DrawParticles(scene, camera);
         DrawWorldTexts(scene, camera);
+        Pass("particles and texts", "mirror: particles and texts");
         // Back to Raylib's own state: its 2D drawing winds counter-clockwise.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
@@ -118,13 +134,22 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    private void Clear(Scene scene, EngineCamera camera, Matrix4x4 view, Matrix4x4 projection, int width, int height)
+    // The opaque queue is done: the late sky fills what it left.
+    private void FinishOpaque(GpuShader sky, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Pass("opaque", "mirror: opaque");
+        DrawSkyBehind(sky, width, height);
+        Pass("sky", "mirror: sky");
+    }
+
+    /// <summary>Clears the target for a camera; true when its sky is still to be drawn behind the opaque queue.</summary>
+    private GpuShader? Clear(Scene scene, EngineCamera camera, Matrix4x4 view, Matrix4x4 projection, int width, int height)
     {
         switch (camera.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                DrawSky(scene, camera, view, projection, width, height);
-                break;
+                return ClearForSky(scene, camera, view, projection, width, height);
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.backgroundColor));
                 break;
@@ -137,6 +162,8 @@ internal sealed partial class SceneRenderer
                 Rlgl.DrawRenderBatchActive();
                 break;
         }
+
+        return null;
     }
 
     private static void SetCulling(int cull, bool invert)

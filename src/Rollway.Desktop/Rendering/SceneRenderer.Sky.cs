@@ -13,7 +13,38 @@ internal sealed partial class SceneRenderer
     // the camera's own sky material, else the scene's, else the gradient of the render settings.
     // A material drawn by the built-in sky program gives its gradient colours, a horizon glow,
     // stars and a turn through named values; one naming a program of its own gets all its values.
-    private void DrawSky(Scene scene, EngineCamera camera, Matrix4x4 view, Matrix4x4 projection, int width, int height)
+    /// <summary>
+    /// Clears to the sky's horizon colour; returns the sky's program when the sky itself is to be
+    /// drawn after the opaque queue (<see cref="DrawSkyBehind"/>), else draws it now and returns null. The built-in sky program sits on the far plane, so drawn
+    /// late under the depth test it shades only what nothing covers (over water, a third of the
+    /// frame); a sky material with a program of its own is drawn first, behind everything, as ever.
+    /// </summary>
+    private GpuShader? ClearForSky(Scene scene, EngineCamera camera, Matrix4x4 view, Matrix4x4 projection, int width, int height)
+    {
+        GpuShader sky = PrepareSky(scene, camera, view, projection, width, height);
+        if (sky.Name == SkyProgram)
+        {
+            return sky;
+        }
+
+        DrawSkyRectangle(sky, width, height);
+        return null;
+    }
+
+    // The late sky: inside the 3D pass, after the opaque queue, tested against its depth but not
+    // writing it, both windings (a mirrored view flips them).
+    private static void DrawSkyBehind(GpuShader sky, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawSkyRectangle(sky, width, height);
+        Rlgl.EnableDepthMask();
+    }
+
+    private const string SkyProgram = "Rollway/Sky";
+
+    private GpuShader PrepareSky(Scene scene, EngineCamera camera, Matrix4x4 view, Matrix4x4 projection, int width, int height)
     {
         RenderSettings settings = scene.RenderSettings;
         EngineMaterial? material = camera.Owner.GetComponent<Skybox>() is { IsActiveAndEnabled: true, material: { } own } ? own : settings.Skybox;
@@ -37,6 +68,11 @@ internal sealed partial class SceneRenderer
         sky.SetFloat("u_glowAzimuth", material?.GetFloat("_GlowAzimuth") ?? 0f);
         sky.SetFloat("u_stars", material?.GetFloat("_Stars") ?? 0f);
         sky.SetFloat("u_rotation", material?.GetFloat("_Rotation") ?? 0f);
+        return sky;
+    }
+
+    private static void DrawSkyRectangle(GpuShader sky, int width, int height)
+    {
         Raylib.BeginShaderMode(sky.Shader);
         Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
         Raylib.EndShaderMode();

@@ -106,7 +106,9 @@ internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
             UnbindScreenTarget();
         }
 
+        PassProfile.Mark("other cameras and clears");
         PresentFrameTarget(screenW, screenH);
+        PassProfile.Mark("frame to window");
         if (_frame % 60 == 0)
         {
             _meshes.Sweep(_frame);
@@ -126,6 +128,7 @@ internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
         try
         {
             Collect(scene, camera, items);
+            Pass("collect", "mirror: collect");
             RunRenderCallbacks(camera, items);
             DrawCamera(scene, camera, items);
         }
@@ -135,6 +138,9 @@ internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
             _nesting--;
         }
     }
+
+    // Passes of a view rendered while another camera draws (a mirror) are counted apart.
+    private void Pass(string main, string nested) => PassProfile.Mark(_nesting > 1 ? nested : main);
 
     private void SortCamerasByDepth()
     {

@@ -18,7 +18,7 @@ internal sealed class ShaderLibrary : IDisposable
     {
         _folder = Path.Combine(contentRoot, "Shaders");
         Lit = Load("Rollway/Lit") ?? throw new InvalidOperationException($"the lit shader is missing from {_folder}");
-        Sky = LoadFile("Rollway/Sky", null, Path.Combine(_folder, "Sky.fs")) ?? throw new InvalidOperationException($"the sky shader is missing from {_folder}");
+        Sky = Load("Rollway/Sky") ?? throw new InvalidOperationException($"the sky shader is missing from {_folder}");
     }
 
     public GpuShader Lit { get; }

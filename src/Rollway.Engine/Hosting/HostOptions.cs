@@ -72,6 +72,9 @@ public sealed record HostOptions
     /// <summary>Trace lines (zones, analytics, the publisher layer's chatter) also go to the console.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>The window times each drawing pass to its end and counts its fragments (a slower, measuring run).</summary>
+    public bool ProfilePasses { get; init; }
+
     /// <summary>Name of the start scene (content/Scenes/NAME.json or a built-in scene).</summary>
     public string SceneName { get; init; } = DefaultScene;
 
