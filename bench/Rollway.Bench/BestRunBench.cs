@@ -5,6 +5,7 @@ using Rollway.Engine.Content;
 using Rollway.Engine.Hosting;
 using Rollway.Engine.Logging;
 using Rollway.Engine.Scenes;
+using Rollway.Engine.Storage;
 
 namespace Rollway.Bench;
 
@@ -33,6 +34,11 @@ public class BestRunBench
     {
         Log.WriteToConsole = false;
         _dataDir = Path.Combine(Path.GetTempPath(), "rollway-bench-" + Guid.NewGuid().ToString("N"));
+        // A returning player: the first run's age notice would hold time still, the consent menu cover the game.
+        SaveManager.Unload();
+        DataPaths.PersistentDataPath = _dataDir;
+        SaveManager.SetInt(AgeNoticeFirstRun.SeenKey, 1);
+        SaveManager.SetInt(SaveKeys.GDPR, 1);
         var options = new HostOptions { DataDir = _dataDir, SceneName = GameBootstrap.GameSceneName, Level = 7, FixedDt = true };
         _scene = GameBootstrap.Build(new ContentStore(ContentStore.FindDefaultRoot()), options);
         _host = new HeadlessHost(_scene, options);
@@ -58,7 +64,7 @@ public class BestRunBench
         _ghost = _scene.Find("GhostBall")!.GetComponent<GhostBall>()!;
         if (!_game.isGamePlay || _runs.Current.Count == 0)
         {
-            throw new InvalidOperationException("level 7 is not in play with its run recorded");
+            throw new InvalidOperationException($"level 7 is not in play with its run recorded (state {_game.gameState}, {_runs.Current.Count} steps)");
         }
 
         // A 3000-step run to race: the ball's own path, stretched.
