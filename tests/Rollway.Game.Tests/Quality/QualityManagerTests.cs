@@ -66,6 +66,40 @@ public sealed class QualityManagerTests
     public void ScreenSize_PortraitIsCappedAtTheTargetWidthAtItsAspectOthersKeepTheirs(int w, int h, int target, int rw, int rh) =>
         Assert.Equal((rw, rh), ScreenResolutionManager.Compute(w, h, target));
 
+    // The top level on a window narrower than its target renders at the target width and scales
+    // down; the levels below (and screens as wide as the target, landscape or square) keep theirs.
+    [Theory]
+    [InlineData(540, 960, 720, true, 720, 1280)]
+    [InlineData(540, 960, 720, false, 540, 960)]
+    [InlineData(1080, 2340, 720, true, 1080, 2340)]
+    [InlineData(720, 1280, 720, true, 720, 1280)]
+    [InlineData(1280, 720, 720, true, 1280, 720)]
+    [InlineData(600, 600, 720, true, 600, 600)]
+    [InlineData(0, 0, 720, true, 0, 0)]
+    public void RenderBasis_GrowsOnlyANarrowPortraitScreenAndOnlyWhenAsked(int w, int h, int target, bool supersample, int bw, int bh) =>
+        Assert.Equal((bw, bh), ScreenResolutionManager.Basis(w, h, target, supersample));
+
+    // What each level renders at in the default 540x960 window: only level 0 reduces, only level 4
+    // renders above it (so the levels do not all draw the same picture in a small window).
+    [Theory]
+    [InlineData(0, 450, 800)]
+    [InlineData(2, 0, 0)]
+    [InlineData(3, 0, 0)]
+    [InlineData(4, 720, 1280)]
+    public void EachLevel_InTheDefaultWindow_RendersAtItsOwnSize(int level, int width, int height)
+    {
+        using var f = new QualityFixture(540, 960);
+        f.Manager.SetQuality(level);
+        f.Host.Step(0.02f);
+        QualitySettings q = f.Scene.Quality;
+        Assert.Equal((width, height), (q.RenderWidth, q.RenderHeight));
+
+        // Back down from the top level, the window's own size again.
+        f.Manager.SetQuality(1);
+        f.Host.Step(0.02f);
+        Assert.Equal((0, 0), (q.RenderWidth, q.RenderHeight));
+    }
+
     [Theory]
     [InlineData(540, 960, 450, 0f, 450, 800)]
     [InlineData(1080, 2340, 720, 0f, 720, 1560)]

@@ -104,6 +104,7 @@ public sealed partial class QualityManager : TorvSingleton<QualityManager>
         {
             QualityLevel q = QualityLevel.All[level];
             ScreenResolutionManager.Instance.Attach(Scene);
+            ScreenResolutionManager.Instance.supersampleNarrow = q.SupersampleNarrow;
             ScreenResolutionManager.Instance.targetWidth = q.TargetWidth;
             ApplyCommonSettings(quality);
 

@@ -76,7 +76,8 @@ public sealed class ResoScaler : Rollway.Engine.Scenes.Component
             return;
         }
 
-        (int w, int h) = FrameSize(screen.currentWidth, screen.currentHeight, screen.targetWidth, timer);
+        (int nativeW, int nativeH) = screen.RenderBasis;
+        (int w, int h) = FrameSize(nativeW, nativeH, screen.targetWidth, timer);
         if (w == screen.currentWidth && h == screen.currentHeight)
         {
             quality.SetResolution(0, 0);

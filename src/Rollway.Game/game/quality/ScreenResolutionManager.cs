@@ -40,6 +40,46 @@ public sealed class ScreenResolutionManager : Singleton<ScreenResolutionManager>
         }
     }
 
+    private bool _supersampleNarrow;
+
+    /// <summary>
+    /// Set by the top quality level: a portrait screen narrower than the target width renders at the
+    /// target width and is scaled down to the screen (a desktop window smaller than a phone's screen
+    /// then gets the extra detail and smoother edges instead of the same picture as the level below).
+    /// Changing it refreshes.
+    /// </summary>
+    public bool supersampleNarrow
+    {
+        get => _supersampleNarrow;
+        set
+        {
+            if (value == _supersampleNarrow)
+            {
+                return;
+            }
+
+            _supersampleNarrow = value;
+            RefreshResolution();
+        }
+    }
+
+    /// <summary>
+    /// The native size the render size is worked out from: the screen's own, or with
+    /// <see cref="supersampleNarrow"/> on a narrow portrait screen, that screen grown to the target width.
+    /// </summary>
+    public (int Width, int Height) RenderBasis => Basis(currentWidth, currentHeight, _targetWidth, _supersampleNarrow);
+
+    /// <summary>The native size to work the render size out from (see <see cref="RenderBasis"/>).</summary>
+    public static (int Width, int Height) Basis(int width, int height, int target, bool supersampleNarrow)
+    {
+        if (!supersampleNarrow || width <= 0 || height <= width || width >= target)
+        {
+            return (width, height);
+        }
+
+        return (target, (int)Math.Round(height * (target / (double)width), MidpointRounding.ToEven));
+    }
+
     /// <summary>The size the game renders at after the last refresh (the native size when it is not reduced).</summary>
     public (int Width, int Height) RenderSize { get; private set; }
 
@@ -83,7 +123,8 @@ public sealed class ScreenResolutionManager : Singleton<ScreenResolutionManager>
             return;
         }
 
-        RenderSize = Compute(currentWidth, currentHeight, _targetWidth);
+        (int bw, int bh) = RenderBasis;
+        RenderSize = Compute(bw, bh, _targetWidth);
         QualitySettings quality = _scene.Quality;
         if (RenderSize.Width == currentWidth && RenderSize.Height == currentHeight)
         {
