@@ -172,7 +172,8 @@ internal sealed class DesktopHost : IGameHost, IDisposable
             int w = Raylib.GetScreenWidth();
             int h = Raylib.GetScreenHeight();
             scene.ScreenSize = new System.Numerics.Vector2(w, h);
-            _comforts.Update();
+            _input.TakeKeyPresses();
+            _comforts.Update(_input);
             _input.Feed(_director.Input, w, h);
             _audio?.Pump();
             _mixer?.Advance(delta);

@@ -10,7 +10,8 @@ namespace Rollway.Desktop.Input;
 /// and density, the mouse as one finger (the phone emulation), real touches when the platform has
 /// them, and the keys the game reads. A left click whose press and release both fell between two
 /// frames (which the window library's once-a-frame state never shows) still reaches the game as a
-/// one-frame press, so taps on buttons and "tap to play" are never lost.
+/// one-frame press, so taps on buttons and "tap to play" are never lost; so does a key tapped as
+/// quickly (the window library's queue of presses keeps it, see <see cref="TakeKeyPresses"/>).
 /// </summary>
 internal sealed class RaylibInputFeeder : IDisposable
 {
@@ -60,8 +61,32 @@ internal sealed class RaylibInputFeeder : IDisposable
     private bool _buttonsOpened;
     private readonly QuickTapFilter _quickTaps = new();
 
+    // Keys pressed since the last frame, by the window library's key code, from its queue of presses.
+    private readonly bool[] _queuedPresses = new bool[512];
+
     /// <summary>When true (scripted runs) the real mouse and keyboard are ignored.</summary>
     public bool IgnoreDevices { get; set; }
+
+    /// <summary>
+    /// Once a frame, before <see cref="Feed"/> and the window's own keys: empties the window library's
+    /// queue of key presses. Its once-a-frame key state misses a key pressed and let go between two
+    /// frames (a quick tap at a low frame rate, a scripted key); the queue keeps every press.
+    /// </summary>
+    public void TakeKeyPresses()
+    {
+        Array.Clear(_queuedPresses);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if ((uint)key < (uint)_queuedPresses.Length)
+            {
+                _queuedPresses[key] = true;
+            }
+        }
+    }
+
+    /// <summary>Whether <paramref name="key"/> went down since the last frame, however briefly.</summary>
+    public bool WasPressed(KeyboardKey key) =>
+        Raylib.IsKeyPressed(key) || ((uint)key < (uint)_queuedPresses.Length && _queuedPresses[(int)key]);
 
     public void Feed(InputState input, int width, int height)
     {
@@ -115,7 +140,7 @@ internal sealed class RaylibInputFeeder : IDisposable
         // A key pressed and let go between two frames is down for this one frame, so quick taps are not lost.
         foreach ((Key key, KeyboardKey raylib) in Keys)
         {
-            input.SetKey(key, Raylib.IsKeyDown(raylib) || Raylib.IsKeyPressed(raylib));
+            input.SetKey(key, Raylib.IsKeyDown(raylib) || WasPressed(raylib));
         }
 
         FeedGamepad(input);

@@ -61,8 +61,11 @@ internal sealed class WindowComforts
         }
     }
 
-    /// <summary>Every frame: the full-screen keys, and the window's placement remembered while it is a window.</summary>
-    public void Update()
+    /// <summary>
+    /// Every frame: the full-screen keys (<paramref name="keys"/> tells a key that went down since the
+    /// last frame, however briefly), and the window's placement remembered while it is a window.
+    /// </summary>
+    public void Update(Input.RaylibInputFeeder keys)
     {
         if (!_enabled || !Raylib.IsWindowFocused())
         {
@@ -70,7 +73,7 @@ internal sealed class WindowComforts
         }
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (keys.WasPressed(KeyboardKey.F11) || (alt && keys.WasPressed(KeyboardKey.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
             FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -117,6 +117,28 @@ public sealed class DeviceFlowTests
     }
 
     [Theory]
+    [InlineData(Press.Enter)]
+    [InlineData(Press.Space)]
+    [InlineData(Press.PadA)]
+    public void AgeNotice_FocusedAndConfirmed_Closes_AndTimeRunsAgain(Press confirm)
+    {
+        using var run = new GameSceneRun(1, ageNotice: true, consentAnswered: true);
+        Assert.True(run.WaitForTap(), "level 1 was not built");
+        Assert.True(run.WaitForLoadingScreen(), "the loading screen did not go");
+        run.Frames(3);
+        Rollway.Engine.Scenes.SceneObject notice = run.Scene.Find("UI/AgeNotice")!;
+        Assert.True(notice.ActiveInHierarchy, "the age notice did not show on the first run");
+
+        Send(run.Host.Input, Press.Down);
+        run.Frames(3);
+        Assert.Equal("Ok", run.Scene.FindFirst<ControllerNavigation>()!.Focused?.Owner.Name);
+        Send(run.Host.Input, confirm);
+        run.Frames(4);
+        Assert.False(notice.ActiveInHierarchy, "the age notice is still up");
+        Assert.Equal(1f, run.Scene.Time.TimeScale);
+    }
+
+    [Theory]
     [InlineData(Key.Right, 1f, 0f)]
     [InlineData(Key.Left, -1f, 0f)]
     [InlineData(Key.Up, 0f, 1f)]
