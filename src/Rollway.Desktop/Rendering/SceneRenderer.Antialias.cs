@@ -64,6 +64,8 @@ internal sealed partial class SceneRenderer
         if (pass is not null)
         {
             pass.SetVec2("u_texelSize", new Vector2(1f / target.Texture.Width, 1f / target.Texture.Height));
+            bool exact = MathF.Abs(MathF.Abs(source.Width) - dest.Width) < 0.5f && MathF.Abs(MathF.Abs(source.Height) - dest.Height) < 0.5f;
+            pass.SetInt("u_exact", exact ? 1 : 0);
             Raylib.BeginShaderMode(pass.Shader);
         }
 
