@@ -105,6 +105,7 @@ internal sealed partial class SceneRenderer
             Raylib.DrawMesh(parts[item.SubMesh], _material, RaylibConvert.ToRaylib(item.Renderer.Transform.LocalToWorld));
             UnbindExtraTextures(shader);
             DrawCalls++;
+            VerticesDrawn += parts[item.SubMesh].VertexCount;
         }
 
         if (lateSky is not null)

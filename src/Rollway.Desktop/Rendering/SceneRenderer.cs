@@ -69,6 +69,9 @@ internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
     /// <summary>Meshes drawn in the last frame (for the frame benchmark and overlays).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Mesh vertices drawn in the last frame, all cameras (under a software rasterizer vertex work runs on one thread).</summary>
+    public int VerticesDrawn { get; private set; }
+
     /// <summary>Draws every enabled camera of <paramref name="scene"/> to the screen or its target.</summary>
     public void RenderFrame(Scene scene)
     {
@@ -76,6 +79,7 @@ internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
         scene.CameraRenderer = this;
         _frame++;
         DrawCalls = 0;
+        VerticesDrawn = 0;
         ParticlesDrawn = 0;
         int screenW = Raylib.GetScreenWidth();
         int screenH = Raylib.GetScreenHeight();
