@@ -24,6 +24,12 @@ internal static class Program
             return;
         }
 
+        if (args.Length > 0 && args[0] == "--physics-allocations")
+        {
+            PhysicsAllocations.Run(Count(args, 2000));
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 
