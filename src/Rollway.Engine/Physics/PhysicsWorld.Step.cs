@@ -62,11 +62,14 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Awake contacts from which a step is spread over the solver's worker threads. Waking the threads
-    /// costs about 0.1 ms a step, about as much as 5 contacts on one thread (a box resting on a fine
-    /// mesh has about 10), so a few such bodies pay for it; a ball rolling alone, or bodies falling
-    /// free, do not. Results do not depend on it (tests change it).
+    /// costs about 0.1 ms a step on a quiet machine and far more on a busy one, and the narrow phase's
+    /// shared contact lists are then taken under locks the workers wait on. The shipped levels' crate
+    /// stacks and splash pieces keep 32-63 contacts awake for most of a run; spread over the workers,
+    /// those levels played headless at 9-12x real time, on one thread at 17-25x. A pile of some fifty
+    /// bodies (hundreds of contacts) still gains from the workers. Results do not depend on it (tests
+    /// change it).
     /// </summary>
-    internal int ParallelFromAwakeContacts { get; set; } = 32;
+    internal int ParallelFromAwakeContacts { get; set; } = 128;
 
     /// <summary>Once a frame after the fixed steps: blends interpolated bodies' transforms <paramref name="alpha"/> of the way into the next step.</summary>
     public void Interpolate(float alpha)
