@@ -33,7 +33,7 @@ public class BestRunBench
     public void Setup()
     {
         Log.WriteToConsole = false;
-        _dataDir = Path.Combine(Path.GetTempPath(), "rollway-bench-" + Guid.NewGuid().ToString("N"));
+        _dataDir = BenchDataDir.NewPath("rollway-bench-");
         // A returning player: the first run's age notice would hold time still, the consent menu cover the game.
         SaveManager.Unload();
         DataPaths.PersistentDataPath = _dataDir;
@@ -80,13 +80,7 @@ public class BestRunBench
     public void Cleanup()
     {
         LoadedScenes.Unload(_scene);
-        try
-        {
-            Directory.Delete(_dataDir, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
+        BenchDataDir.Remove(_dataDir);
     }
 
     /// <summary>The recorder's share of one physics step: the step's input and the ball's place kept.</summary>

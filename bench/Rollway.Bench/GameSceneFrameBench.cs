@@ -21,7 +21,7 @@ public class GameSceneFrameBench
     public void Setup()
     {
         Log.WriteToConsole = false;
-        _dataDir = Path.Combine(Path.GetTempPath(), "rollway-bench-" + Guid.NewGuid().ToString("N"));
+        _dataDir = BenchDataDir.NewPath("rollway-bench-");
         var store = new ContentStore(ContentStore.FindDefaultRoot());
         _scene = GameBootstrap.Build(store, new HostOptions { DataDir = _dataDir, SceneName = GameBootstrap.GameSceneName });
         for (int i = 0; i < 120; i++)
@@ -40,13 +40,7 @@ public class GameSceneFrameBench
     public void Cleanup()
     {
         LoadedScenes.Unload(_scene);
-        try
-        {
-            Directory.Delete(_dataDir, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
+        BenchDataDir.Remove(_dataDir);
     }
 
     [Benchmark]

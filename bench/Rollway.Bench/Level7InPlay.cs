@@ -25,7 +25,7 @@ internal static class Level7InPlay
         Raylib.SetTargetFPS(0);
         string root = ContentStore.FindDefaultRoot();
         var renderer = new SceneRenderer(root);
-        string dataDir = Path.Combine(Path.GetTempPath(), "rollway-bench-" + Guid.NewGuid().ToString("N"));
+        string dataDir = BenchDataDir.NewPath("rollway-bench-");
         var options = new HostOptions { DataDir = dataDir, SceneName = GameBootstrap.GameSceneName, Level = 7, Quality = quality, Autoplay = true, FixedDt = true };
         Scene scene = GameBootstrap.Build(new ContentStore(root), options, s =>
         {

@@ -44,13 +44,7 @@ public class QualityLevelRenderBench
         LoadedScenes.Unload(_scene);
         _renderer.Dispose();
         Raylib.CloseWindow();
-        try
-        {
-            Directory.Delete(_dataDir, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
+        BenchDataDir.Remove(_dataDir);
     }
 
     /// <summary>Draws and presents frames (the swap waits for the software rasteriser); the time is per frame.</summary>

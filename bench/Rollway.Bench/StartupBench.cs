@@ -26,7 +26,7 @@ public class StartupBench
     public void Setup()
     {
         Log.WriteToConsole = false;
-        _dataDir = Path.Combine(Path.GetTempPath(), "rollway-bench-start-" + Guid.NewGuid().ToString("N"));
+        _dataDir = BenchDataDir.NewPath("rollway-bench-start-");
         _warm = new ContentStore(ContentStore.FindDefaultRoot());
         new GameSceneSource(_warm, new Host(Options)).Prepare(static _ => { });
     }
@@ -64,13 +64,7 @@ public class StartupBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        try
-        {
-            Directory.Delete(_dataDir, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
+        BenchDataDir.Remove(_dataDir);
     }
 
     private sealed class Host(HostOptions options) : IGameHost

@@ -14,7 +14,7 @@ namespace Rollway.Bench.Play;
 /// </summary>
 internal sealed class HeadlessGame : IDisposable
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "rollway-bench-play-" + Guid.NewGuid().ToString("N"));
+    private readonly string _dataDir = BenchDataDir.NewPath("rollway-bench-play-");
 
     public HeadlessGame(int level, bool autoplay, bool fixedDt = true, string? contentRoot = null)
     {
