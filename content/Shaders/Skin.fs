@@ -401,7 +401,7 @@ void main()
     float ndl = dot(n, l);
     float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);
     float gloss = clamp(_Glossiness, 0.0, 1.0);
-    float spec = gloss * pow(max(dot(n, h), 0.0), mix(8.0, 160.0, gloss)) * step(0.0, ndl);
+    float specular = gloss * pow(max(dot(n, h), 0.0), mix(8.0, 160.0, gloss)) * step(0.0, ndl);
     float fresnel = pow(1.0 - max(dot(n, v), 0.0), 4.0);
 
     // A sky-like surround for mirrors and glass: the environment's top and bottom colours with
@@ -415,7 +415,7 @@ void main()
     vec3 color = albedo * (ambient + sun * diffuse);
     float metal = clamp(_Metallic, 0.0, 1.0);
     color = mix(color, env * albedo * 1.15 + albedo * sun * diffuse * 0.12, metal);
-    color += sun * spec * mix(vec3(0.65), albedo + 0.35, metal);
+    color += sun * specular * mix(vec3(0.65), albedo + 0.35, metal);
     color += albedo * fresnel * 0.18 * (1.0 - metal);
 
     float clock = shelf ? _PreviewTime : u_time;
@@ -427,7 +427,7 @@ void main()
     if (glass > 0.0)
     {
         color = mix(color, env * 0.7 + albedo * 0.35 + emit, glass * 0.55) + fresnel * glass * 0.35;
-        alpha = mix(1.0, clamp(0.32 + fresnel * 0.6 + spec, 0.0, 1.0), glass);
+        alpha = mix(1.0, clamp(0.32 + fresnel * 0.6 + specular, 0.0, 1.0), glass);
     }
 
     if (shelf)
