@@ -199,6 +199,12 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
+        return PairAllowed(proxyA, proxyB) && !TriggerPairDecided(proxyA, proxyB);
+    }
+
+    /// <summary>Layers, ignored pairs, joined bodies and switched-off detection.</summary>
+    private bool PairAllowed(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
         if (_layersAllOn && _ignored.Count == 0 && _jointPairs.Count == 0 && !_anyNoDetect)
         {
             return true;
