@@ -8,12 +8,14 @@ public static class ObjectPath
     {
         ArgumentNullException.ThrowIfNull(roots);
         ArgumentNullException.ThrowIfNull(path);
-        // Spans, not substrings: game code looks paths up every frame.
+        // Spans, not substrings, and an index loop (a foreach over the interface boxes its
+        // enumerator): game code looks paths up every frame.
         ReadOnlySpan<char> trimmed = path.AsSpan().Trim('/');
         int slash = trimmed.IndexOf('/');
         ReadOnlySpan<char> rootName = slash < 0 ? trimmed : trimmed[..slash];
-        foreach (SceneObject root in roots)
+        for (int i = 0; i < roots.Count; i++)
         {
+            SceneObject root = roots[i];
             if (!root.Name.AsSpan().SequenceEqual(rootName))
             {
                 continue;
