@@ -55,6 +55,16 @@ public sealed class AnimationClip
         Apply(bound, time);
     }
 
+    /// <summary>
+    /// The clip's curves resolved on <paramref name="root"/> once, for a caller that poses the same
+    /// object every frame (binding looks paths and members up by name and allocates).
+    /// </summary>
+    public ClipPose Bind(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        return new ClipPose(this, root, PropertyBinder.BindClip(this, root));
+    }
+
     /// <summary>Maps a running time onto the clip by its wrap mode.</summary>
     public float WrapTime(float time) => Wrap(wrapMode, time, Length);
 

@@ -31,14 +31,14 @@ public sealed class PrimitiveMesh : Component
     /// <summary>Colour of every second band.</summary>
     public Color stripeColor = Color.White;
 
-    /// <summary>Makes the mesh (once) and hands it to the filter, adding one when missing.</summary>
+    /// <summary>Hands the filter (added when missing) the shared mesh of this shape, made the first time any object asks.</summary>
     protected internal override void OnCreate()
     {
         MeshFilter filter = Owner.GetComponent<MeshFilter>() ?? Owner.AddComponent<MeshFilter>();
-        filter.sharedMesh ??= Build();
+        filter.sharedMesh ??= PrimitiveMeshCache.Get(this, static p => p.Build());
     }
 
-    /// <summary>The mesh this component describes.</summary>
+    /// <summary>A new mesh of the shape this component describes.</summary>
     public Mesh Build() => shape switch
     {
         PrimitiveShape.Sphere => Striped(MeshPrimitives.Sphere(size.X * 0.5f, color, Math.Max(3, segments), Math.Max(2, segments * 2 / 3))),

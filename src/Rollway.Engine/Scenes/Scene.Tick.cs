@@ -107,21 +107,21 @@ public sealed partial class Scene
         {
             if (_componentDestroyQueue.Count > 0)
             {
-                Component[] components = [.. _componentDestroyQueue];
+                using var components = new PooledSnapshot<Component>(_componentDestroyQueue);
                 _componentDestroyQueue.Clear();
-                foreach (Component c in components)
+                for (int i = 0; i < components.Count; i++)
                 {
-                    DestroyComponentNow(c);
+                    DestroyComponentNow(components[i]);
                 }
             }
 
             if (_destroyQueue.Count > 0)
             {
-                SceneObject[] objects = [.. _destroyQueue];
+                using var objects = new PooledSnapshot<SceneObject>(_destroyQueue);
                 _destroyQueue.Clear();
-                foreach (SceneObject obj in objects)
+                for (int i = 0; i < objects.Count; i++)
                 {
-                    DestroyObjectNow(obj);
+                    DestroyObjectNow(objects[i]);
                 }
             }
         }

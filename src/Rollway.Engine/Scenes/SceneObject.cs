@@ -317,14 +317,18 @@ public sealed class SceneObject
 
     internal void ForEachComponentInSubtree(Action<Scene, Component> action, Scene scene)
     {
-        foreach (Component c in _components.ToArray())
+        using (var components = new PooledSnapshot<Component>(_components))
         {
-            action(scene, c);
+            for (int i = 0; i < components.Count; i++)
+            {
+                action(scene, components[i]);
+            }
         }
 
-        foreach (Transform child in Transform.Children.ToArray())
+        using var children = new PooledSnapshot<Transform>(Transform.ChildList);
+        for (int i = 0; i < children.Count; i++)
         {
-            child.Owner.ForEachComponentInSubtree(action, scene);
+            children[i].Owner.ForEachComponentInSubtree(action, scene);
         }
     }
 }

@@ -34,6 +34,9 @@ public sealed class Transform
 
     public TransformChildren Children => new(_children);
 
+    /// <summary>The children list itself, for the engine's own walks that snapshot it.</summary>
+    internal List<Transform> ChildList => _children;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;

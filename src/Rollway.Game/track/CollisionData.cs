@@ -25,11 +25,19 @@ public sealed class CollisionData
     }
 
     /// <summary>Captures contact 0 of <paramref name="collision"/> and, for a track piece, its camera hints.</summary>
-    public CollisionData(Collision collision)
+    public CollisionData(Collision collision) => Capture(collision);
+
+    /// <summary>
+    /// Fills this record from contact 0 of <paramref name="collision"/>, as the constructor does: the
+    /// ball's physics link refills one record at every contact instead of making a new one.
+    /// </summary>
+    public void Capture(Collision collision)
     {
         ArgumentNullException.ThrowIfNull(collision);
         rigidbody = collision.rigidbody;
         collider = collision.Other;
+        point = default;
+        normal = default;
         if (collision.contactCount > 0)
         {
             ContactPoint c = collision.GetContact(0);
@@ -39,12 +47,27 @@ public sealed class CollisionData
         }
 
         TriangleIndex = collision.triangleIndex;
-
+        Platform = null;
+        _curvePlatformData = null;
         if (collider is { } touched && touched.IsActiveAndEnabled && touched.GetComponent<CurvePlatform>() is { } platform)
         {
             Platform = platform;
             curvePlatformData = platform.curvePlatformData;
         }
+    }
+
+    /// <summary>Makes this record the same as <paramref name="other"/> (a copy kept past the next contact).</summary>
+    public CollisionData CopyFrom(CollisionData other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        rigidbody = other.rigidbody;
+        collider = other.collider;
+        point = other.point;
+        normal = other.normal;
+        TriangleIndex = other.TriangleIndex;
+        Platform = other.Platform;
+        _curvePlatformData = other._curvePlatformData;
+        return this;
     }
 
     /// <summary>Triangle of the touched mesh at contact 0 as the physics reported it, or -1.</summary>

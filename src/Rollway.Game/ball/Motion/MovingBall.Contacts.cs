@@ -4,6 +4,9 @@ namespace com.kest.game;
 
 public sealed partial class MovingBall
 {
+    // The ball's own copy of the latest ground contact's track record (see collisionData).
+    private readonly com.kest.BezierCurve_raw.CollisionData _groundCollision = new();
+
     /// <summary>On collision entry and on every step a collision stays: contact evaluation, then the collision sound.</summary>
     public void OnBallCollision(BallCollision collision)
     {
@@ -130,8 +133,8 @@ public sealed partial class MovingBall
             }
 
             connectedBody = carrier;
-            // The contact record is reused by the physics link: keep what the camera needs now.
-            collisionData = collision.source ?? collision;
+            // The physics link refills its records at every contact: keep a copy of what the camera needs.
+            collisionData = collision.source is com.kest.BezierCurve_raw.CollisionData source ? _groundCollision.CopyFrom(source) : collision.source ?? collision;
             collisionHints = piece!.cameraHints;
             collisionContact = contacts.Count > 0 ? contacts[0] : default;
         }

@@ -28,6 +28,9 @@ public sealed class BallPhysicsLink : Component, IBallPhysics
     public SceneObject? pauseParent;
 
     private readonly BallCollision _record = new();
+
+    // The track's collision record, refilled at every contact like the contact record above.
+    private readonly CollisionData _source = new();
     private readonly List<Collider> _overlap = [];
     private SceneObject? _pauseObject;
     private SphereCollider? _pauseCollider;
@@ -184,7 +187,15 @@ public sealed class BallPhysicsLink : Component, IBallPhysics
         // The engine's impulse is what the ball received; the record keeps the other body's share.
         r.impulse = -collision.impulse;
         // The track's collision record is built only where a piece's camera rotator will read it.
-        r.source = r.track?.cameraHints is { useCameraRotator: true } ? new CollisionData(collision) : null;
+        if (r.track?.cameraHints is { useCameraRotator: true })
+        {
+            _source.Capture(collision);
+            r.source = _source;
+        }
+        else
+        {
+            r.source = null;
+        }
         IReadOnlyList<ContactPoint> points = collision.contacts;
         for (int i = 0; i < points.Count; i++)
         {

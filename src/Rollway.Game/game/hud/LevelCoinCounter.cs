@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Rollway.Engine.Animation;
 using Rollway.Engine.Scenes;
@@ -106,6 +105,6 @@ public sealed class LevelCoinCounter : Component
         }
 
         _lastShown = _shown;
-        text.text = "+" + _shown.ToString(CultureInfo.CurrentCulture);
+        text.text = PlusCountTexts.Of(_shown);
     }
 }

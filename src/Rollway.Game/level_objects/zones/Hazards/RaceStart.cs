@@ -38,6 +38,10 @@ public sealed partial class RaceStart : Component
     [NonSerialized]
     private bool _started;
 
+    // The clip bound to this object when it was enabled: the countdown poses it every frame.
+    [NonSerialized]
+    private ClipPose? _pose;
+
     /// <summary>When enabled: takes the animation and its clip, rewinds, invokes <see cref="finishEvent"/>.</summary>
     protected override void OnEnabled()
     {
@@ -45,6 +49,7 @@ public sealed partial class RaceStart : Component
         clip ??= anim?.clip;
         timer = 0f;
         start = false;
+        _pose = null;
         Pose(0f);
         finishEvent.Invoke();
     }
@@ -80,9 +85,16 @@ public sealed partial class RaceStart : Component
 
     private void Pose(float share)
     {
-        if (clip is not null)
+        if (clip is null)
         {
-            clip.SampleAnimation(Owner, clip.Length * share);
+            return;
         }
+
+        if (_pose is null || !ReferenceEquals(_pose.Clip, clip))
+        {
+            _pose = clip.Bind(Owner);
+        }
+
+        _pose.Sample(clip.Length * share);
     }
 }
