@@ -75,6 +75,9 @@ public sealed class ParticleSystem : Component
 
     private Particle[] _particles = [];
     private Random? _random;
+
+    [ThreadStatic]
+    private static List<ParticleSystem>? t_found;
     private float _emitCarry;
     private bool _playing;
     private bool _emitting;
@@ -158,6 +161,8 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnEnabled()
     {
+        // The buffer is made here, with the level, not at the first burst in the middle of play.
+        EnsureBuffer();
         if (playOnCreate)
         {
             PlaySelf();
@@ -212,14 +217,32 @@ public sealed class ParticleSystem : Component
             return;
         }
 
+        // One list per thread for the walk: bombs and the finish play their bursts during play.
+        List<ParticleSystem> found = t_found ??= [];
         foreach (Transform child in Owner.Transform.Children)
         {
-            var found = new List<ParticleSystem>();
             child.Owner.GetComponentsInChildren(found, includeInactive: true);
+        }
+
+        try
+        {
             foreach (ParticleSystem p in found)
             {
                 action(p);
             }
+        }
+        finally
+        {
+            found.Clear();
+        }
+    }
+
+    private void EnsureBuffer()
+    {
+        int cap = Math.Max(0, maxParticles);
+        if (_particles.Length < cap)
+        {
+            Array.Resize(ref _particles, cap);
         }
     }
 
@@ -231,10 +254,7 @@ public sealed class ParticleSystem : Component
             return;
         }
 
-        if (_particles.Length < cap)
-        {
-            Array.Resize(ref _particles, cap);
-        }
+        EnsureBuffer();
 
         _random ??= new Random(randomSeed);
         Vector3 origin = OwnerOrNull?.Transform.Position ?? Vector3.Zero;

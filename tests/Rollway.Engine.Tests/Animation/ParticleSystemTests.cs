@@ -125,6 +125,28 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void PlayAndStop_ReachOnlyTheirOwnSubtree()
+    {
+        (Scene scene, ParticleSystem a) = Build();
+        SceneObject aChild = scene.CreateObject("Sparks", a.Owner);
+        ParticleSystem aSparks = aChild.AddComponent<ParticleSystem>();
+        ParticleSystem aEmbers = scene.CreateObject("Embers", aChild).AddComponent<ParticleSystem>();
+        ParticleSystem b = scene.CreateObject("Other").AddComponent<ParticleSystem>();
+        ParticleSystem bSparks = scene.CreateObject("Sparks", b.Owner).AddComponent<ParticleSystem>();
+
+        a.Stop();
+        b.Stop();
+        a.Play();
+        Assert.True(aSparks.isPlaying && aEmbers.isPlaying);
+        Assert.False(b.isPlaying || bSparks.isPlaying);
+
+        b.Play();
+        a.Stop();
+        Assert.False(aSparks.isPlaying || aEmbers.isPlaying);
+        Assert.True(b.isPlaying && bSparks.isPlaying);
+    }
+
+    [Fact]
     public void ColorBySpeed_TintsParticles()
     {
         (Scene scene, ParticleSystem ps) = Build(p =>

@@ -116,4 +116,77 @@ public sealed class CameraOccluderFadeTests
         Assert.Equal(Gold, text.GetComponent<WorldText>()!.color);
         Assert.Equal(0, fade.FadedCount);
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Mesh_FadingAgain_DrawsWhatFreshCopiesWould(bool materialChangedBetween)
+    {
+        (_, CameraOccluderFade fade, SceneObject obj) = Fixture(Kind.Box, new Vector3(0f, 0.5f, -1f));
+        MeshRenderer r = obj.GetComponent<MeshRenderer>()!;
+        Material own = r.sharedMaterials[0]!;
+        FadeIn(fade);
+        Material first = r.sharedMaterials[0]!;
+        ClearView(fade);
+        Assert.Same(own, r.sharedMaterials[0]);
+        if (materialChangedBetween)
+        {
+            own.SetFloat("_Glossiness", 0.7f);
+        }
+
+        FadeIn(fade);
+        Material second = r.sharedMaterials[0]!;
+        Assert.NotSame(own, second);
+        Assert.Equal(0.22f, second.Color.A, 3);
+        Assert.Equal(first.RenderQueue, second.RenderQueue);
+        if (materialChangedBetween)
+        {
+            Assert.NotSame(first, second);
+            Assert.Equal(0.7f, second.GetFloat("_Glossiness"));
+        }
+        else
+        {
+            Assert.Same(first, second);
+        }
+
+        ClearView(fade);
+        Assert.Same(own, r.sharedMaterials[0]);
+        Assert.Equal(Gold, own.Color);
+    }
+
+    [Fact]
+    public void Text_FadingAgain_TakesTheColoursItHasThen()
+    {
+        (_, CameraOccluderFade fade, SceneObject obj) = Fixture(Kind.Text, new Vector3(0f, 0.5f, -1f));
+        WorldText text = obj.GetComponent<WorldText>()!;
+        FadeIn(fade);
+        ClearView(fade);
+        var red = new Color(1f, 0f, 0f, 1f);
+        text.color = red;
+        FadeIn(fade);
+        Assert.Equal(0.22f, text.color.A, 3);
+        Assert.Equal(1f, text.color.R);
+        ClearView(fade);
+        Assert.Equal(red, text.color);
+        Assert.Equal(Gold, text.outlineColor);
+    }
+
+    // Long enough for an object halfway along the sight line to fade all the way.
+    private static void FadeIn(CameraOccluderFade fade)
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            fade.Refresh(Eye, BallAt, 0.02f);
+        }
+    }
+
+    private static void ClearView(CameraOccluderFade fade)
+    {
+        Vector3 away = new(40f, 2f, 40f);
+        for (int i = 0; i < 30; i++)
+        {
+            fade.Refresh(away, away + new Vector3(0f, -2f, 4f), 0.02f);
+        }
+
+        Assert.Equal(0, fade.FadedCount);
+    }
 }

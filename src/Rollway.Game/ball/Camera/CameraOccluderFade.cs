@@ -41,6 +41,11 @@ public sealed class CameraOccluderFade : Component
     private readonly List<MeshRenderer> _scratch = [];
     private readonly Dictionary<MeshRenderer, Faded> _faded = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _done = [];
+
+    // Fades that ended, kept for the same objects fading again in this level (the camera passes
+    // the same posts and arches back and forth): their see-through copies are made only once.
+    private readonly Dictionary<MeshRenderer, Faded> _spent = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<WorldText, FadedText> _spentTexts = new(ReferenceEqualityComparer.Instance);
     private readonly List<WorldText> _texts = [];
     private readonly List<WorldText> _textScratch = [];
     private readonly Dictionary<WorldText, FadedText> _fadedTexts = new(ReferenceEqualityComparer.Instance);
@@ -81,7 +86,7 @@ public sealed class CameraOccluderFade : Component
 
             if (TargetAlpha(r.WorldBounds, eye, end) < 1f && !_faded.ContainsKey(r))
             {
-                _faded[r] = Faded.Of(r);
+                _faded[r] = _spent.Remove(r, out Faded? again) && again.CanServe(r) ? again : Faded.Of(r);
             }
         }
 
@@ -102,8 +107,13 @@ public sealed class CameraOccluderFade : Component
 
         foreach (MeshRenderer r in _done)
         {
-            _faded[r].Restore(r);
+            Faded f = _faded[r];
+            f.Restore(r);
             _faded.Remove(r);
+            if (r.OwnerOrNull is { IsDestroyed: false, IsDestroying: false })
+            {
+                _spent[r] = f;
+            }
         }
 
         RefreshTexts(eye, end, step);
@@ -117,7 +127,7 @@ public sealed class CameraOccluderFade : Component
         {
             if (t.IsActiveAndEnabled && TargetAlpha(TextBounds(t), eye, end) < 1f && !_fadedTexts.ContainsKey(t))
             {
-                _fadedTexts[t] = FadedText.Of(t);
+                _fadedTexts[t] = (_spentTexts.Remove(t, out FadedText? again) ? again : new FadedText()).Capture(t);
             }
         }
 
@@ -138,8 +148,13 @@ public sealed class CameraOccluderFade : Component
 
         foreach (WorldText t in _textsDone)
         {
-            _fadedTexts[t].Restore(t);
+            FadedText f = _fadedTexts[t];
+            f.Restore(t);
             _fadedTexts.Remove(t);
+            if (t.OwnerOrNull is { IsDestroyed: false, IsDestroying: false })
+            {
+                _spentTexts[t] = f;
+            }
         }
     }
 
@@ -185,6 +200,8 @@ public sealed class CameraOccluderFade : Component
         }
 
         _fadedTexts.Clear();
+        _spent.Clear();
+        _spentTexts.Clear();
     }
 
     protected override void OnDisabled() => RestoreAll();
@@ -198,6 +215,13 @@ public sealed class CameraOccluderFade : Component
         if (ReferenceEquals(first, _firstLevel) && _sinceCollect < 0.25f)
         {
             return;
+        }
+
+        if (!ReferenceEquals(first, _firstLevel))
+        {
+            // Another level: nothing of the last one fades again.
+            _spent.Clear();
+            _spentTexts.Clear();
         }
 
         _firstLevel = first;
@@ -226,21 +250,52 @@ public sealed class CameraOccluderFade : Component
         private Material?[] _original = [];
         private Material?[] _copies = [];
 
+        // Versions of the originals when copied and of the copies when put back: a fade served
+        // again must draw exactly what fresh copies would.
+        private Material?[] _sources = [];
+        private int[] _originalVersions = [];
+        private int[] _copyVersions = [];
+
         public float Alpha { get; set; } = 1f;
 
         public static Faded Of(MeshRenderer r)
         {
-            var f = new Faded { _original = r.sharedMaterials };
+            var f = new Faded { _original = r.sharedMaterials, _sources = [.. r.sharedMaterials] };
             f._copies = new Material?[r.sharedMaterials.Length];
+            f._originalVersions = new int[f._copies.Length];
+            f._copyVersions = new int[f._copies.Length];
             for (int i = 0; i < f._copies.Length; i++)
             {
                 if (r.sharedMaterials[i] is { } m)
                 {
                     f._copies[i] = new Material(m) { RenderQueue = FadedQueue };
+                    f._originalVersions[i] = m.Version;
                 }
             }
 
             return f;
+        }
+
+        /// <summary>Whether this ended fade can serve <paramref name="r"/> again (same materials, none changed since); if so it starts over opaque.</summary>
+        public bool CanServe(MeshRenderer r)
+        {
+            if (!ReferenceEquals(r.sharedMaterials, _original))
+            {
+                return false;
+            }
+
+            for (int i = 0; i < _copies.Length; i++)
+            {
+                if (!ReferenceEquals(_original[i], _sources[i])
+                    || (_sources[i] is { } source && source.Version != _originalVersions[i])
+                    || (_copies[i] is { } copy && copy.Version != _copyVersions[i]))
+                {
+                    return false;
+                }
+            }
+
+            Alpha = 1f;
+            return true;
         }
 
         public void Apply(MeshRenderer r)
@@ -257,7 +312,14 @@ public sealed class CameraOccluderFade : Component
             r.sharedMaterials = _copies;
         }
 
-        public void Restore(MeshRenderer r) => r.sharedMaterials = _original;
+        public void Restore(MeshRenderer r)
+        {
+            r.sharedMaterials = _original;
+            for (int i = 0; i < _copies.Length; i++)
+            {
+                _copyVersions[i] = _copies[i]?.Version ?? 0;
+            }
+        }
     }
 
     /// <summary>A world text's own colours, kept while it is drawn faded.</summary>
@@ -268,7 +330,14 @@ public sealed class CameraOccluderFade : Component
 
         public float Alpha { get; set; } = 1f;
 
-        public static FadedText Of(WorldText t) => new() { _color = t.color, _outline = t.outlineColor };
+        /// <summary>Takes the text's own colours and starts over opaque.</summary>
+        public FadedText Capture(WorldText t)
+        {
+            _color = t.color;
+            _outline = t.outlineColor;
+            Alpha = 1f;
+            return this;
+        }
 
         public void Apply(WorldText t)
         {
