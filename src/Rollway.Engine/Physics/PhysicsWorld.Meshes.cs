@@ -119,18 +119,29 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Whether a sphere's smoothed mesh contact is taken without the convex test first (tests compare both ways).</summary>
+    internal bool SmoothedSpheresSkipConvexTest { get; set; } = true;
+
     // Overlap tests err by this much on the side of touching (see TriangleOverlap).
     private const float OverlapSlack = 1e-3f;
 
-    /// <summary>False when a sphere or a box certainly misses the triangle; the convex test settles the rest.</summary>
-    private static bool MayTouch(MeshProxy mesh, TriangleSupport local, RigidBodyShape shape, RigidBody body)
+    /// <summary>
+    /// Whether a sphere or a box certainly misses the triangle (<see cref="OverlapAnswer.Apart"/>), or a
+    /// sphere certainly touches it (<see cref="OverlapAnswer.Overlapping"/>); the convex test settles the rest.
+    /// </summary>
+    private static OverlapAnswer Near(MeshProxy mesh, TriangleSupport local, RigidBodyShape shape, RigidBody body)
     {
         Quaternion q = mesh.Body.Orientation;
         Vector3 p = mesh.Body.Position;
         Vector3 a = p + Vector3.Transform(local.A, q), b = p + Vector3.Transform(local.B, q), c = p + Vector3.Transform(local.C, q);
         if (TrySphere(shape, out Vector3 center, out float radius))
         {
-            return TriangleOverlap.SphereTouches(center, radius + OverlapSlack, a, b, c);
+            if (!TriangleOverlap.SphereTouches(center, radius + OverlapSlack, a, b, c))
+            {
+                return OverlapAnswer.Apart;
+            }
+
+            return radius > OverlapSlack && TriangleOverlap.SphereTouches(center, radius - OverlapSlack, a, b, c) ? OverlapAnswer.Overlapping : OverlapAnswer.Unsure;
         }
 
         Quaternion turn = body.Orientation;
@@ -138,15 +149,15 @@ public sealed partial class PhysicsWorld
         {
             case BoxShape box:
                 return TriangleOverlap.BoxTouches(body.Position, Vector3.Transform(Vector3.UnitX, turn), Vector3.Transform(Vector3.UnitY, turn),
-                    Vector3.Transform(Vector3.UnitZ, turn), (Vector3)box.Size * 0.5f, a, b, c, OverlapSlack);
+                    Vector3.Transform(Vector3.UnitZ, turn), (Vector3)box.Size * 0.5f, a, b, c, OverlapSlack) ? OverlapAnswer.Unsure : OverlapAnswer.Apart;
             case TransformedShape { OriginalShape: BoxShape inner } placed:
                 Vector3 x = Vector3.Transform((Vector3)JVector.Transform(JVector.UnitX, placed.Transformation), turn);
                 Vector3 y = Vector3.Transform((Vector3)JVector.Transform(JVector.UnitY, placed.Transformation), turn);
                 Vector3 z = Vector3.Transform((Vector3)JVector.Transform(JVector.UnitZ, placed.Transformation), turn);
                 Vector3 middle = (Vector3)body.Position + Vector3.Transform((Vector3)placed.Translation, turn);
-                return TriangleOverlap.BoxTouches(middle, x, y, z, (Vector3)inner.Size * 0.5f, a, b, c, OverlapSlack);
+                return TriangleOverlap.BoxTouches(middle, x, y, z, (Vector3)inner.Size * 0.5f, a, b, c, OverlapSlack) ? OverlapAnswer.Unsure : OverlapAnswer.Apart;
             default:
-                return true;
+                return OverlapAnswer.Unsure;
         }
     }
 
@@ -247,21 +258,30 @@ public sealed partial class PhysicsWorld
         TriangleSupport triangle = mesh.Triangle(t);
         ulong key = other is SphereCollider ? mesh.FirstKey + (ulong)t : mesh.WholeKey;
 
-        if (!MayTouch(mesh, triangle, shape, body))
+        OverlapAnswer near = Near(mesh, triangle, shape, body);
+        if (near == OverlapAnswer.Apart)
         {
             return false;
         }
 
         // The pair's lower key goes first, as the solver orders its shapes.
         bool triangleIsA = key < shape.ShapeId;
-        JVector pointA, pointB, normal;
-        float penetration;
-        bool hit = triangleIsA
-            ? NarrowPhase.MprEpa(triangle, shape, meshBody.Orientation, body.Orientation, meshBody.Position, body.Position, out pointA, out pointB, out normal, out penetration)
-            : NarrowPhase.MprEpa(shape, triangle, body.Orientation, meshBody.Orientation, body.Position, meshBody.Position, out pointA, out pointB, out normal, out penetration);
-        if (!hit)
+        JVector pointA = default, pointB = default, normal = default;
+        float penetration = 0f;
+
+        // A sphere that certainly touches the triangle and meets it where the surface is smooth gets
+        // the smoothed contact, which replaces whatever the convex test would find: the test is skipped.
+        bool smoothed = near == OverlapAnswer.Overlapping && SmoothedSpheresSkipConvexTest
+            && SmoothSphereOnMesh(mesh, t, shape, !triangleIsA, ref pointA, ref pointB, ref normal, ref penetration);
+        if (!smoothed)
         {
-            return false;
+            bool hit = triangleIsA
+                ? NarrowPhase.MprEpa(triangle, shape, meshBody.Orientation, body.Orientation, meshBody.Position, body.Position, out pointA, out pointB, out normal, out penetration)
+                : NarrowPhase.MprEpa(shape, triangle, body.Orientation, meshBody.Orientation, body.Position, meshBody.Position, out pointA, out pointB, out normal, out penetration);
+            if (!hit)
+            {
+                return false;
+            }
         }
 
         MeshCollider meshCollider = mesh.Collider;
@@ -278,7 +298,7 @@ public sealed partial class PhysicsWorld
             return true;
         }
 
-        if (!SmoothSphereOnMesh(mesh, t, shape, !triangleIsA, ref pointA, ref pointB, ref normal, ref penetration)
+        if (!smoothed && !SmoothSphereOnMesh(mesh, t, shape, !triangleIsA, ref pointA, ref pointB, ref normal, ref penetration)
             && !MeshEdgeFilter.Filter(mesh, t, triangleIsA, shape, body, ref pointA, ref pointB, ref normal, ref penetration))
         {
             return false;
