@@ -44,6 +44,14 @@ public sealed partial class Scene
     /// <summary>Fraction of a fixed step left over after this frame's steps (0..1), for interpolation.</summary>
     public float FixedStepAlpha { get; private set; }
 
+    /// <summary>
+    /// Goes up whenever an object or a component joins the scene (made, added, moved in or attached),
+    /// so code that looks through the whole scene for new components can skip the look while it stands.
+    /// </summary>
+    public int JoinedVersion { get; private set; }
+
+    internal void NoteJoined() => JoinedVersion++;
+
     /// <summary>Whether the application is paused (the pause hooks have been told).</summary>
     public bool ApplicationPaused { get; private set; }
 

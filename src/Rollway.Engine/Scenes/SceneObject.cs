@@ -95,6 +95,7 @@ public sealed class SceneObject
 
         component.OwnerOrNull = this;
         _components.Add(component);
+        Scene?.NoteJoined();
         if (Scene is not null && ActiveInHierarchy)
         {
             Scene.Lifecycle.Activate(component);
@@ -247,6 +248,7 @@ public sealed class SceneObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
+        scene?.NoteJoined();
         foreach (Transform child in Transform.Children)
         {
             child.Owner.SetSceneRecursive(scene);

@@ -19,6 +19,7 @@ public sealed class ButtonClickSounds : Component
     private readonly List<Button> _scan = [];
     private SoundManager? _sound;
     private float _sinceScan = float.MaxValue;
+    private int _scannedVersion = -1;
 
     /// <summary>Buttons that click through this component so far.</summary>
     public int Count => _handled.Count;
@@ -32,10 +33,15 @@ public sealed class ButtonClickSounds : Component
         }
 
         _sinceScan = 0f;
-        Scan();
+        // Nothing joined the scene since the last look: no button can be new. A walk of the whole
+        // scene twice a second was a noticeable part of a frame in play, where nothing joins for long.
+        if (Scene.JoinedVersion != _scannedVersion)
+        {
+            Scan();
+        }
     }
 
-    /// <summary>Attaches the click to buttons not seen before; runs by itself twice a second.</summary>
+    /// <summary>Attaches the click to buttons not seen before; runs by itself twice a second when something joined the scene.</summary>
     public void Scan()
     {
         _sound ??= Owner.GetComponent<SoundManager>() ?? Scene.FindFirst<SoundManager>();
@@ -43,6 +49,8 @@ public sealed class ButtonClickSounds : Component
         {
             return;
         }
+
+        _scannedVersion = Scene.JoinedVersion;
 
         _scan.Clear();
         Scene.FindAll(_scan, includeInactive: true);
