@@ -65,6 +65,56 @@ public sealed class TriangleOverlapTests
         Assert.True(touching > 400 && rejected > 400, $"{touching} touching, {rejected} rejected");
     }
 
+    /// <summary>
+    /// A sphere cast skips the triangles this test says its path stays clear of: the iterative sweep
+    /// must find none of them within the cast's length, or the cast would miss the ground under the ball.
+    /// </summary>
+    [Theory]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void SweptSphereMisses_OnlyWhereTheSweepFindsNothing(int seed)
+    {
+        var random = new Random(seed);
+        int hits = 0, skipped = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            (Vector3 a, Vector3 b, Vector3 c) = Triangle(random);
+            float radius = 0.05f + ((float)random.NextDouble() * 0.5f);
+            Vector3 start = ((a + b + c) / 3f) + (Point(random) * 2f);
+            // Mostly towards the triangle, so that many paths meet it, near its edges too.
+            Vector3 aim = ((a + b + c) / 3f) + (Point(random) * 0.7f) - start;
+            Vector3 direction = Vector3.Normalize(aim + (Point(random) * 0.3f) + new Vector3(0f, 1e-3f, 0f));
+            float length = (float)random.NextDouble() * 2.5f;
+            var sphere = new SupportPrimitives.Sphere(radius);
+            var triangle = new TriangleSupport(a, b, c);
+            bool hit = NarrowPhase.Sweep(sphere, triangle, JQuaternion.Identity, JQuaternion.Identity, start, JVector.Zero,
+                    direction, JVector.Zero, out _, out _, out _, out float lambda)
+                && lambda >= 0f && lambda <= length;
+            bool misses = TriangleOverlap.SweptSphereMisses(start, start + (direction * length), radius + 1e-3f, a, b, c);
+            Assert.False(hit && misses, $"case {i}: the sweep meets the triangle at {lambda}, the quick test says the path is clear");
+            hits += hit ? 1 : 0;
+            skipped += misses ? 1 : 0;
+        }
+
+        Assert.True(hits > 300 && skipped > 300, $"{hits} hits, {skipped} skipped");
+    }
+
+    [Theory]
+    [InlineData("straight through the middle", 0.2f, 1f, 0.2f, 0.2f, -1f, 0.2f, 0.1f, false)]
+    [InlineData("passing 0.05 over the face", -1f, 0.15f, 0.2f, 2f, 0.15f, 0.2f, 0.1f, true)]
+    [InlineData("grazing the face from above", -1f, 0.09f, 0.2f, 2f, 0.09f, 0.2f, 0.1f, false)]
+    [InlineData("beside the long edge, clear of it", 1f, 0f, 1f, 0f, 0f, 2f, 0.2f, true)]
+    [InlineData("across the long edge's line inside the reach", 1f, 0f, 0.6f, -1f, 0f, 0.6f, 0.2f, false)]
+    [InlineData("stopping short of the triangle", 0.2f, 2f, 0.2f, 0.2f, 0.5f, 0.2f, 0.2f, true)]
+    public void SweptSphereMisses_HandPlacedPaths(string name, float x0, float y0, float z0, float x1, float y1, float z1, float radius, bool expected)
+    {
+        // Right triangle in the ground plane: (0,0,0), (1,0,0), (0,0,1); the long edge runs x + z = 1.
+        bool misses = TriangleOverlap.SweptSphereMisses(new Vector3(x0, y0, z0), new Vector3(x1, y1, z1), radius,
+            Vector3.Zero, Vector3.UnitX, Vector3.UnitZ);
+        Assert.True(misses == expected, name);
+    }
+
     private static (Vector3, Vector3, Vector3) Triangle(Random random)
     {
         Vector3 a = Point(random);

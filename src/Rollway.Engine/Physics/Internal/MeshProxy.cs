@@ -161,6 +161,12 @@ internal sealed class MeshProxy : IDynamicTreeProxy, IUpdatableBoundingBox, IRay
     }
 
     /// <summary>Nearest triangle the swept shape meets beyond its start (triangles it already touches are passed through).</summary>
+    // A swept sphere further than this from a triangle all the way is a sure miss of the iterative sweep.
+    private const float SweepMargin = 1e-3f;
+
+    // Longer casts (an unlimited one) are left to the iterative sweep alone: the exact test's rounding grows with the length.
+    private const float MaxQuickSweep = 1000f;
+
     public bool Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector sweep,
         out JVector pointA, out JVector pointB, out JVector normal, out float lambda)
         where T : ISupportMappable =>
@@ -187,10 +193,29 @@ internal sealed class MeshProxy : IDynamicTreeProxy, IUpdatableBoundingBox, IRay
         JVector localSweep = JVector.ConjugatedTransform(sweep, q);
         List<int> candidates = Candidates();
         Tree.QuerySwept(localCenter, localSweep, maxLambda, localHalf, candidates);
+        // A sphere's sweep (the casts the ball and camera make every step) is first held against each
+        // triangle exactly: most candidates of the box query lie clear of its path, and the iterative
+        // sweep then has nothing to find. The margin keeps every rejected one a sure miss.
+        bool sphere = typeof(T) == typeof(SupportPrimitives.Sphere) && maxLambda < MaxQuickSweep;
+        float reach = 0f;
+        Vector3 from = default, to = default;
+        if (sphere)
+        {
+            support.SupportMap(JVector.UnitX, out JVector edge);
+            reach = edge.X + SweepMargin;
+            from = JVector.ConjugatedTransform(position - p, q);
+            to = from + ((Vector3)localSweep * maxLambda);
+        }
+
         bool found = false;
         foreach (int t in candidates)
         {
             TriangleSupport tri = Triangle(t);
+            if (sphere && TriangleOverlap.SweptSphereMisses(from, to, reach, tri.A, tri.B, tri.C))
+            {
+                continue;
+            }
+
             if (NarrowPhase.Sweep(support, tri, orientation, q, position, p, sweep, JVector.Zero,
                     out JVector a, out JVector b, out JVector n, out float l)
                 && (l > 0f || (acceptTouching && l >= 0f)) && l <= maxLambda && l < lambda)
