@@ -10,6 +10,7 @@
 # included). SUITEs (default: headless-play level-swap physics build frame):
 #   headless-play   game seconds per wall second of autopilot play (bench --headless-play)
 #   level-swap      longest main-thread frame of a level change (bench --level-swap)
+#   level-swap-all  the same for every change from level N to N+1 over levels 1-40, one round
 #   physics         PhysicsStepBench (BenchmarkDotNet, short job): time and bytes per step
 #   build           TrackBuildBench: a 30-piece level's meshes and colliders
 #   frame           GameSceneFrameBench: one headless frame of the game in play, bytes per frame
@@ -75,6 +76,7 @@ run_suite() {
   case "$suite" in
     headless-play) (cd "$bench" && dotnet run -c Release --no-build -- --headless-play 1) | grep '^result:' ;;
     level-swap) (cd "$bench" && dotnet run -c Release --no-build -- --level-swap 3) | grep '^result:' ;;
+    level-swap-all) (cd "$bench" && dotnet run -c Release --no-build -- --level-swap 1 $(for i in $(seq 1 39); do echo "$i $((i + 1))"; done)) | grep '^result:' ;;
     physics) bdn "$bench" '*PhysicsStepBench*' ;;
     build) bdn "$bench" '*TrackBuildBench*' ;;
     frame) bdn "$bench" '*GameSceneFrameBench*' ;;

@@ -24,6 +24,7 @@ public sealed class MeshCollider : Collider
     private Vector3[] _positions = [];
     private int[] _triangles = [];
     private int[] _solverToMesh = [];
+    private Internal.MeshShapeBuild? _pending;
 
     /// <summary>Adjacency of the simulated triangles for edge smoothing, or null before the first build.</summary>
     internal Internal.MeshEdges? Edges { get; private set; }
@@ -57,64 +58,56 @@ public sealed class MeshCollider : Collider
         return true;
     }
 
+    /// <summary>
+    /// Starts building the collision data of the current <see cref="sharedMesh"/> (its triangle tree
+    /// and edge table) on a worker thread, for the place the collider has on its body now. The world's
+    /// next build of this collider takes that result when neither the mesh nor that place has changed
+    /// since, and builds at once as before otherwise; so a level can have its pieces' collision data
+    /// built while the rest of it is set up, and the frame it turns on in does not wait for it all.
+    /// </summary>
+    public void BuildInBackground()
+    {
+        _pending?.Drop();
+        _pending = null;
+        if (sharedMesh is null || OwnerOrNull is null || sharedMesh.Triangles.Length == 0)
+        {
+            return;
+        }
+
+        _pending = new Internal.MeshShapeBuild(sharedMesh, PhysicsWorld.PlaceOnBody(this));
+    }
+
     internal override void BuildShapes(in Matrix4x4 toBody, Vector3 scale, List<RigidBodyShape> shapes)
     {
+        Internal.MeshShapeBuild? pending = _pending;
+        _pending = null;
         _builtMesh = sharedMesh;
         _builtVersion = sharedMesh?.Version ?? -1;
-        _positions = sharedMesh is null ? [] : [.. sharedMesh.Positions];
-        _triangles = sharedMesh is null ? [] : [.. sharedMesh.Triangles];
-        _solverToMesh = [];
-        Edges = null;
-        Tree = null;
-        if (_triangles.Length == 0)
+        Internal.MeshShapeData data;
+        if (pending is not null && pending.Matches(sharedMesh, toBody))
         {
-            return;
+            data = pending.Take();
+        }
+        else
+        {
+            pending?.Drop();
+            data = Internal.MeshShapeBuild.Compute(sharedMesh is null ? [] : [.. sharedMesh.Positions], sharedMesh is null ? [] : [.. sharedMesh.Triangles], toBody);
         }
 
-        var bodyVertices = new Vector3[_positions.Length];
-        for (int i = 0; i < bodyVertices.Length; i++)
-        {
-            bodyVertices[i] = Vector3.Transform(_positions[i], toBody);
-        }
+        _positions = data.Positions;
+        _triangles = data.Triangles;
+        _solverToMesh = data.SolverToMesh;
+        Edges = data.Edges;
+        Tree = data.Tree;
 
-        // Degenerate triangles are left out here (the solver would refuse them); the map keeps
-        // reported triangle numbers those of the mesh.
-        int count = _triangles.Length / 3;
-        var indices = new int[_triangles.Length];
-        var map = new int[count];
-        int kept = 0;
-        for (int t = 0; t < count; t++)
+        // The solver would refuse degenerate triangles; they are left out of what is simulated.
+        if (data.Degenerate > 0)
         {
-            int i0 = _triangles[3 * t], i1 = _triangles[(3 * t) + 1], i2 = _triangles[(3 * t) + 2];
-            Vector3 cross = Vector3.Cross(bodyVertices[i1] - bodyVertices[i0], bodyVertices[i2] - bodyVertices[i0]);
-            if (cross.LengthSquared() < 1e-14f)
-            {
-                continue;
-            }
-
-            indices[3 * kept] = i0;
-            indices[(3 * kept) + 1] = i1;
-            indices[(3 * kept) + 2] = i2;
-            map[kept++] = t;
-        }
-
-        if (kept < count)
-        {
-            Log.Warning($"mesh collider on '{Owner.GetPath()}': {count - kept} degenerate triangle(s) of mesh '{sharedMesh!.Name}' left out");
-            Array.Resize(ref indices, 3 * kept);
-            Array.Resize(ref map, kept);
-        }
-
-        if (kept == 0)
-        {
-            return;
+            Log.Warning($"mesh collider on '{Owner.GetPath()}': {data.Degenerate} degenerate triangle(s) of mesh '{sharedMesh!.Name}' left out");
         }
 
         // The triangles are not solver shapes: the world enters the mesh into the broad phase whole
         // and works out its contacts and casts itself from these.
-        _solverToMesh = map;
-        Edges = Internal.MeshEdges.Build(bodyVertices, indices);
-        Tree = new Internal.MeshTree(bodyVertices, indices);
     }
 
     internal override float MinRadius(Vector3 scale) => 0f;

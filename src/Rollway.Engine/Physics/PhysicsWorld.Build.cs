@@ -164,10 +164,7 @@ public sealed partial class PhysicsWorld
 
     private void AttachShapes(Collider c, BodyRecord home)
     {
-        // Collider-local (with scale) to body-local: the collider's world matrix, then out of the body's pose.
-        Matrix4x4 bodyPose = Matrix4x4.CreateFromQuaternion(home.Body.Orientation) * Matrix4x4.CreateTranslation(home.Body.Position);
-        Matrix4x4.Invert(bodyPose, out Matrix4x4 toBodyFromWorld);
-        Matrix4x4 toBody = c.Transform.LocalToWorld * toBodyFromWorld;
+        Matrix4x4 toBody = ToBody(c, home.Body.Orientation, home.Body.Position);
         Vector3 scale = c.Transform.LossyScale;
 
         _shapeBuffer.Clear();
@@ -207,6 +204,35 @@ public sealed partial class PhysicsWorld
 
         RefreshTriggerFlag(home);
         UpdateMass(home);
+    }
+
+    // Collider-local (with scale) to body-local: the collider's world matrix, then out of the body's pose.
+    private static Matrix4x4 ToBody(Collider c, Quaternion bodyRotation, Vector3 bodyPosition)
+    {
+        Matrix4x4 bodyPose = Matrix4x4.CreateFromQuaternion(bodyRotation) * Matrix4x4.CreateTranslation(bodyPosition);
+        Matrix4x4.Invert(bodyPose, out Matrix4x4 toBodyFromWorld);
+        return c.Transform.LocalToWorld * toBodyFromWorld;
+    }
+
+    /// <summary>
+    /// The collider's place on the body it is in, or would be in were it attached now: its own
+    /// static body (posed as its transform) or its rigid body's, as the body's pose stands.
+    /// </summary>
+    internal static Matrix4x4 PlaceOnBody(Collider c)
+    {
+        if (c.State.Home is { } home)
+        {
+            return ToBody(c, home.Body.Orientation, home.Body.Position);
+        }
+
+        if (c.FindRigidbody() is { } rb)
+        {
+            return rb.State.Record is { } record
+                ? ToBody(c, record.Body.Orientation, record.Body.Position)
+                : ToBody(c, rb.Transform.Rotation, rb.Transform.Position);
+        }
+
+        return ToBody(c, c.Transform.Rotation, c.Transform.Position);
     }
 
     private void RemoveShapes(Collider c, BodyRecord home)

@@ -66,7 +66,18 @@ public sealed partial class CurvePlatform : Component
     {
         try
         {
-            Setup(null);
+            Setup(null, reuseMeshes: false, turningOn: true);
+
+            // A level turns on all its pieces in one go: their collision data is built on worker
+            // threads while the next pieces generate their meshes, ready when the physics world
+            // takes the level in.
+            foreach (MeshCollider meshCollider in Colliders(OwnerIfAny))
+            {
+                if (meshCollider.Enabled)
+                {
+                    meshCollider.BuildInBackground();
+                }
+            }
         }
         catch (ArgumentException e)
         {
@@ -82,11 +93,15 @@ public sealed partial class CurvePlatform : Component
     /// Builds and installs the meshes; with <paramref name="reuseMeshes"/> the new shape goes into the
     /// meshes already installed (a piece that changes shape every step).
     /// </summary>
-    public void Setup(Spline? spline, bool reuseMeshes)
+    public void Setup(Spline? spline, bool reuseMeshes) => Setup(spline, reuseMeshes, turningOn: false);
+
+    private void Setup(Spline? spline, bool reuseMeshes, bool turningOn)
     {
         SceneObject? owner = OwnerIfAny;
         if (noMesh)
         {
+            _pendingMeshes?.Drop();
+            _pendingMeshes = null;
             RenderMesh = null;
             ColliderMesh = null;
             if (owner?.GetComponent<MeshFilter>() is { } emptyFilter)
@@ -109,7 +124,7 @@ public sealed partial class CurvePlatform : Component
             return;
         }
 
-        CustomMeshData result = GetMesh(spline ?? GetSpline());
+        CustomMeshData result = BuildOrTakeMeshes(spline, turningOn && !reuseMeshes);
         Mesh render = result.mesh ?? new Mesh();
         render.Name = "Dynamic";
         Mesh collider = render;

@@ -129,4 +129,65 @@ public sealed class MeshColliderTests
         Assert.True(f.World.Raycast(new Vector3(5f, 5f, 0f), -Vector3.UnitY, out h));
         Assert.Equal(1.5f, h.point.Y, 3);
     }
+
+    public static TheoryData<string> ChangesAfterABackgroundBuild => new()
+    {
+        "none", "moved", "turned", "scaled", "mesh replaced", "mesh changed in place", "put under a body",
+    };
+
+    // A collider whose collision data was started in the background and then moved, turned, rescaled,
+    // given another mesh or changed mesh before the world took it collides where it is now.
+    [Theory]
+    [MemberData(nameof(ChangesAfterABackgroundBuild))]
+    public void BackgroundBuild_CollidesWhereTheColliderIsWhenTheWorldTakesIt(string change)
+    {
+        var f = new PhysicsFixture();
+        Mesh mesh = PhysicsFixture.FlatStrip(10);
+        SceneObject track = f.MeshObject(mesh);
+        var collider = track.GetComponent<MeshCollider>()!;
+        collider.BuildInBackground();
+
+        // Where a ray straight down from y = 10 must meet the surface afterwards, at what height, and
+        // where the surface must no longer be (off the strip's seams, x and z between whole units).
+        (Vector3 at, float height, Vector3 gone) = change switch
+        {
+            "none" => (new Vector3(5.3f, 0f, 1.1f), 0f, new Vector3(12.3f, 0f, 1.1f)),
+            "moved" => Apply(() => track.Transform.Position = new Vector3(0f, 3f, 0f), new Vector3(5.3f, 0f, 1.1f), 3f, new Vector3(12.3f, 0f, 1.1f)),
+            "turned" => Apply(() => track.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), new Vector3(1.1f, 0f, -5.3f), 0f, new Vector3(5.3f, 0f, 1.1f)),
+            "scaled" => Apply(() => track.Transform.LocalScale = new Vector3(2f, 1f, 1f), new Vector3(12.3f, 0f, 1.1f), 0f, new Vector3(17.3f, 0f, 1.1f)),
+            "mesh replaced" => Apply(() => collider.sharedMesh = Lowered(PhysicsFixture.FlatStrip(10), 2f), new Vector3(5.3f, 0f, 1.1f), -2f, new Vector3(12.3f, 0f, 1.1f)),
+            "mesh changed in place" => Apply(() =>
+            {
+                mesh.Positions = Lowered(mesh, 2f).Positions;
+                mesh.MarkChanged();
+            }, new Vector3(5.3f, 0f, 1.1f), -2f, new Vector3(12.3f, 0f, 1.1f)),
+            "put under a body" => Apply(() =>
+            {
+                SceneObject holder = f.Scene.CreateObject("Holder");
+                holder.Transform.Position = new Vector3(0f, 1f, 0f);
+                holder.AttachComponent(new Rigidbody { isKinematic = true, useGravity = false });
+                track.Transform.SetParent(holder.Transform, worldPositionStays: false);
+                track.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+            }, new Vector3(5.3f, 0f, 1.1f), 3f, new Vector3(12.3f, 0f, 1.1f)),
+            _ => throw new ArgumentOutOfRangeException(nameof(change)),
+        };
+
+        Assert.True(f.World.Raycast(new Vector3(at.X, 10f, at.Z), -Vector3.UnitY, out RaycastHit hit), $"{change}: no surface at {at}");
+        Assert.Same(collider, hit.collider);
+        Assert.Equal(height, hit.point.Y, 3);
+        Assert.False(f.World.Raycast(new Vector3(gone.X, 10f, gone.Z), -Vector3.UnitY, out _), $"{change}: a surface left at {gone}");
+    }
+
+    private static (Vector3 At, float Height, Vector3 Gone) Apply(Action change, Vector3 at, float height, Vector3 gone)
+    {
+        change();
+        return (at, height, gone);
+    }
+
+    private static Mesh Lowered(Mesh mesh, float by)
+    {
+        var lowered = new Mesh("Lowered") { Positions = [.. mesh.Positions.Select(p => p - new Vector3(0f, by, 0f))] };
+        lowered.SetTriangles(mesh.Triangles, 0, replaceAll: true);
+        return lowered;
+    }
 }

@@ -17,6 +17,13 @@ public sealed partial class LevelManager
         }
     }
 
+    /// <summary>
+    /// Reads the asset after the current position ahead (at once, on this thread). The session calls it
+    /// once a level is on, in a frame of its own: reading and building an asset takes a few milliseconds
+    /// that must not add to the frame a level turns on in.
+    /// </summary>
+    public void ReadAhead() => Prefetch(levelId + 1);
+
     private void Prefetch(int position)
     {
         if (EntryAt(position) is not { } entry || entry.levelId == _prefetchedId)

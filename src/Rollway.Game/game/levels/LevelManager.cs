@@ -116,11 +116,8 @@ public sealed partial class LevelManager : SingletonComponent<LevelManager>, ISe
             yield return AssetsLoader.GetLevelNormalAsync(entry.levelId, (_, _, level) => _currentLevel = level, OwnerOrNull?.Scene);
         }
 
-        // Taken before the read-ahead below, which loads another level.
         _currentFailure = _currentLevel is null ? AssetsLoader.LastFailure : null;
-
         Apply(entry, _currentLevel);
-        Prefetch(levelId + 1);
         callback(_currentLevel);
     }
 
@@ -191,4 +188,6 @@ public sealed partial class LevelManager : SingletonComponent<LevelManager>, ISe
 
     IEnumerator ISessionLevels.CurrentLevelAsync(Action<SceneObject?> callback) =>
         currentLevelAsync(level => callback(level?.OwnerOrNull));
+
+    void ISessionLevels.ReadAhead() => ReadAhead();
 }

@@ -62,6 +62,10 @@ public sealed partial class GameManager
         if (levelLoadAsync)
         {
             yield return levels.CurrentLevelAsync(t => template = t);
+
+            // A template read in the background is built from its file at the start of the frame it
+            // arrives in: the clone gets the next frame.
+            yield return null;
         }
         else
         {
@@ -69,26 +73,37 @@ public sealed partial class GameManager
         }
 
         // 7-9. Clone hidden under the parent and keep one ground and one difficulty.
+        SceneObject? clone = null;
+        ISessionLevel? cloneLevel = null;
         if (template is not null)
         {
             template.SetActive(false);
-            SceneObject clone = Scene.Instantiate(template, levelsParent?.Transform);
+            clone = Scene.Instantiate(template, levelsParent?.Transform);
             clone.Transform.LocalPosition = new Vector3(0f, template.Transform.LocalPosition.Y, 0f);
             clone.Transform.LocalRotation = Quaternion.Identity;
             clone.Transform.LocalScale = Vector3.One;
+            cloneLevel = clone.GetComponent<ISessionLevel>();
+            cloneLevel?.PrepareVariant();
+
+            // 10. Track surfaces: fences get the first material, every other piece the second.
+            PreparePlatforms(clone);
+
+            // The track pieces' meshes are built on worker threads while the overlay stays up a
+            // frame longer. The clone becomes the session's level only after that frame, so
+            // nothing that follows the current level sees it before it turns on; a build replaced
+            // meanwhile leaves it under the parent, where the next build removes it.
+            if (levelLoadAsync)
+            {
+                BuildTrackInBackground(clone);
+                yield return null;
+            }
+
             _levelObject = clone;
-            _level = clone.GetComponent<ISessionLevel>();
+            _level = cloneLevel;
             if (_level is not null)
             {
                 _levelType = _level.levelType;
-                _level.PrepareVariant();
             }
-        }
-
-        // 10. Track surfaces: fences get the first material, every other piece the second.
-        if (_levelObject is not null)
-        {
-            PreparePlatforms(_levelObject);
         }
 
         // 11-13. Per-level texts.
@@ -141,7 +156,12 @@ public sealed partial class GameManager
         }
 
         _levelObject?.SetActive(true);
-        StartTask(ResumeRender(true));
+        _createLevelOverlayTask = StartTask(ResumeRender(true));
+        if (levelLoadAsync)
+        {
+            StartTask(ReadAheadSoon());
+        }
+
         yield return WaitEndOfFrame.Instance;
         callback?.Invoke();
         if (_levelObject is null)
@@ -153,6 +173,18 @@ public sealed partial class GameManager
             _levelFailure = null;
             SetActive(tapToPlayUI, true);
         }
+    }
+
+    private TaskHandle? _createLevelTask;
+    private TaskHandle? _createLevelOverlayTask;
+
+    // The next level's asset is read while the overlay is still up, but neither in the frame this
+    // level turns on in nor in its first frame, where the start sign finds its place on the track.
+    private IEnumerator ReadAheadSoon()
+    {
+        yield return null;
+        yield return null;
+        levels.ReadAhead();
     }
 
     private readonly List<CurvePlatform> _platforms = [];
@@ -179,6 +211,35 @@ public sealed partial class GameManager
         }
 
         _platforms.Clear();
+    }
+
+    private void BuildTrackInBackground(SceneObject levelRoot)
+    {
+        _platforms.Clear();
+        levelRoot.GetComponentsInChildren(_platforms, includeInactive: true);
+        foreach (CurvePlatform platform in _platforms)
+        {
+            if (platform.Enabled && TurnsOnWith(platform.Owner, levelRoot))
+            {
+                platform.BuildMeshesInBackground();
+            }
+        }
+
+        _platforms.Clear();
+    }
+
+    // Whether the object is active itself and so is every parent up to (not including) the level root.
+    private static bool TurnsOnWith(SceneObject obj, SceneObject levelRoot)
+    {
+        for (SceneObject? o = obj; o is not null && o != levelRoot; o = o.Parent)
+        {
+            if (!o.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void InterpolateBodies(SceneObject levelRoot)

@@ -135,9 +135,18 @@ public sealed partial class GameManager
     /// <summary>Advert close: replays the level.</summary>
     public void ReplayLevelCloseAds() => RestartLevel(_levelType, 0, true, false);
 
-    /// <summary>Starts the level creation task.</summary>
-    public void CreateLevel(Action? callback, LevelType type, int extraLeveId, bool restart) =>
-        StartTask(CreateLevelAsync(callback, type, extraLeveId, restart));
+    /// <summary>
+    /// Starts the level creation task. A creation still under way (a replay or a level chosen while
+    /// a level loads) is stopped first, with the overlay's lifting it had started: the new one
+    /// removes whatever the old one had built, so one level comes up, never two or half of one.
+    /// </summary>
+    public void CreateLevel(Action? callback, LevelType type, int extraLeveId, bool restart)
+    {
+        _createLevelTask?.Stop();
+        _createLevelOverlayTask?.Stop();
+        _createLevelOverlayTask = null;
+        _createLevelTask = StartTask(CreateLevelAsync(callback, type, extraLeveId, restart));
+    }
 
     /// <summary>Editor-wired: waits a second, then shows the tap-to-play panel.</summary>
     public void ShowPlayToTapUi() => StartTask(ShowPlayToTap());

@@ -26,4 +26,9 @@ public interface ISessionLevels
 
     /// <summary>Why the latest load of the current position's level gave none, or null.</summary>
     LevelLoadFailure? CurrentFailure => null;
+
+    /// <summary>Reads the level after the current position ahead, so the next build finds it at once.</summary>
+    void ReadAhead()
+    {
+    }
 }
