@@ -84,6 +84,57 @@ public sealed class QueryTests
         Assert.Equal(0.3f, sweep.distance, 2);
     }
 
+    /// <summary>
+    /// A sphere cast over a mesh looks at the triangles nearest its start first and stops early: it
+    /// must still land where the iterative sweep against every triangle of the mesh lands first,
+    /// from probes resting on the deck, hovering over it, coming in slanted and starting inside it.
+    /// </summary>
+    [Theory]
+    [InlineData(0.25f, 0.01f, 0.5f, 1)]
+    [InlineData(0.1f, 0.4f, 1.5f, 2)]
+    [InlineData(0.4f, -0.1f, 2f, 3)]
+    [InlineData(0.05f, 1.5f, 4f, 4)]
+    public void SphereCast_OverMeshFindsTheNearestSweepHitOfAllTriangles(float radius, float height, float length, int seed)
+    {
+        var f = new PhysicsFixture();
+        Mesh mesh = PhysicsFixture.WavyStrip(40, step: 0.3f);
+        f.MeshObject(mesh);
+        f.Run(1);
+        var random = new Random(seed);
+        var sphere = new Jitter2.Collision.SupportPrimitives.Sphere(radius);
+        int hits = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            float x = -1f + ((float)random.NextDouble() * 9f), z = -1.5f + ((float)random.NextDouble() * 3f);
+            var origin = new Vector3(x, PhysicsFixture.Wave(x) + radius + height, z);
+            Vector3 direction = Vector3.Normalize(new Vector3(((float)random.NextDouble() - 0.5f) * 1.5f, -1f, ((float)random.NextDouble() - 0.5f) * 1.5f));
+
+            float nearest = float.MaxValue;
+            int[] tris = mesh.Triangles;
+            for (int t = 0; t < tris.Length; t += 3)
+            {
+                var triangle = new Rollway.Engine.Physics.Internal.TriangleSupport(mesh.Positions[tris[t]], mesh.Positions[tris[t + 1]], mesh.Positions[tris[t + 2]]);
+                if (Jitter2.Collision.NarrowPhase.Sweep(sphere, triangle, Jitter2.LinearMath.JQuaternion.Identity, Jitter2.LinearMath.JQuaternion.Identity,
+                        origin, Jitter2.LinearMath.JVector.Zero, direction, Jitter2.LinearMath.JVector.Zero, out _, out _, out _, out float l)
+                    && l > 0f && l <= length)
+                {
+                    nearest = MathF.Min(nearest, l);
+                }
+            }
+
+            bool hit = f.World.SphereCast(origin, radius, direction, out RaycastHit h, length);
+            Assert.True(hit == (nearest < float.MaxValue), $"probe {i}: cast hit {hit}, sweep over all triangles {nearest}");
+            if (hit)
+            {
+                // The cast works in the mesh body's frame: rounding apart, the same distance.
+                Assert.True(MathF.Abs(nearest - h.distance) < 1e-5f, $"probe {i}: cast {h.distance}, sweep over all triangles {nearest}");
+                hits++;
+            }
+        }
+
+        Assert.True(hits > 30, $"{hits} hits");
+    }
+
     [Fact]
     public void SphereCast_PassesTheTriangleItStartsOn_AndFindsTheNextOfTheSameMesh()
     {

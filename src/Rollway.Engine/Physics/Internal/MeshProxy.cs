@@ -21,6 +21,13 @@ internal sealed class MeshProxy : IDynamicTreeProxy, IUpdatableBoundingBox, IRay
     [ThreadStatic]
     private static int t_hitTriangle;
 
+    // A sphere sweep's candidates with the earliest their hit can be, nearest first (see Sweep).
+    [ThreadStatic]
+    private static float[]? t_sweepBounds;
+
+    [ThreadStatic]
+    private static int[]? t_sweepOrder;
+
     [ThreadStatic]
     private static List<int>? t_candidates;
 
@@ -193,23 +200,57 @@ internal sealed class MeshProxy : IDynamicTreeProxy, IUpdatableBoundingBox, IRay
         JVector localSweep = JVector.ConjugatedTransform(sweep, q);
         List<int> candidates = Candidates();
         Tree.QuerySwept(localCenter, localSweep, maxLambda, localHalf, candidates);
-        // A sphere's sweep (the casts the ball and camera make every step) is first held against each
-        // triangle exactly: most candidates of the box query lie clear of its path, and the iterative
-        // sweep then has nothing to find. The margin keeps every rejected one a sure miss.
+        // A sphere's sweep (the ball's ground probe and the camera cast one every step) meets a triangle
+        // no sooner than the sphere's distance to it allows, so the candidates go in order of that bound
+        // and the search stops once it passes the nearest hit found; those whose whole path stays clear
+        // are skipped. The iterative sweep then runs on one or two triangles instead of every triangle
+        // under the ball. Among equal hits the one first in the tree's order still wins, as without.
         bool sphere = typeof(T) == typeof(SupportPrimitives.Sphere) && maxLambda < MaxQuickSweep;
-        float reach = 0f;
+        float reach = 0f, speed = 0f;
         Vector3 from = default, to = default;
+        int count = candidates.Count;
+        float[] bounds = t_sweepBounds ??= new float[64];
+        int[] order = t_sweepOrder ??= new int[64];
         if (sphere)
         {
             support.SupportMap(JVector.UnitX, out JVector edge);
             reach = edge.X + SweepMargin;
             from = JVector.ConjugatedTransform(position - p, q);
             to = from + ((Vector3)localSweep * maxLambda);
+            speed = ((Vector3)localSweep).Length();
+            sphere = speed > 1e-6f;
+        }
+
+        if (sphere)
+        {
+            if (bounds.Length < count)
+            {
+                t_sweepBounds = bounds = new float[count * 2];
+                t_sweepOrder = order = new int[count * 2];
+            }
+
+            for (int i = 0; i < count; i++)
+            {
+                TriangleSupport tri = Triangle(candidates[i]);
+                float gap = Vector3.Distance(SphereMeshContact.ClosestPoint(from, tri.A, tri.B, tri.C, out _), from) - reach;
+                bounds[i] = MathF.Max(0f, gap) / speed;
+                order[i] = i;
+            }
+
+            Array.Sort(bounds, order, 0, count);
         }
 
         bool found = false;
-        foreach (int t in candidates)
+        int best = int.MaxValue;
+        for (int k = 0; k < count; k++)
         {
+            int i = sphere ? order[k] : k;
+            if (sphere && bounds[k] > lambda)
+            {
+                break;
+            }
+
+            int t = candidates[i];
             TriangleSupport tri = Triangle(t);
             if (sphere && TriangleOverlap.SweptSphereMisses(from, to, reach, tri.A, tri.B, tri.C))
             {
@@ -218,10 +259,11 @@ internal sealed class MeshProxy : IDynamicTreeProxy, IUpdatableBoundingBox, IRay
 
             if (NarrowPhase.Sweep(support, tri, orientation, q, position, p, sweep, JVector.Zero,
                     out JVector a, out JVector b, out JVector n, out float l)
-                && (l > 0f || (acceptTouching && l >= 0f)) && l <= maxLambda && l < lambda)
+                && (l > 0f || (acceptTouching && l >= 0f)) && l <= maxLambda && (l < lambda || (l == lambda && i < best)))
             {
                 (pointA, pointB, normal, lambda) = (a, b, n, l);
                 t_hitTriangle = t;
+                best = i;
                 found = true;
             }
         }
