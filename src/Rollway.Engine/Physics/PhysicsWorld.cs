@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         _world.BroadPhaseFilter = new PairFilter(this);
         InitLayers();
         InitQueries();
+        PrewarmContacts();
 
         var found = new List<Scenes.Component>();
         scene.FindAll(found);
