@@ -31,6 +31,7 @@ internal sealed class DesktopHost : IGameHost, IDisposable
     private readonly RaylibScreenCapture _capture = new();
     private readonly QualitySettings _quality = new();
     private SceneRenderer? _renderer;
+    private readonly MemoryTrace _memory = new();
     private FontAtlas? _font;
     private FontTextMeasurer? _measurer;
     private UiPainter? _ui;
@@ -179,6 +180,7 @@ internal sealed class DesktopHost : IGameHost, IDisposable
             _mixer?.Advance(delta);
             WatchFocus(scene);
             ApplyQuality(scene.Quality);
+            _memory.Update(_renderer);
             Raylib.BeginDrawing();
             _director.Tick(delta, DrawFrame);
             if (lastFrame && Options.Screenshot is not null)

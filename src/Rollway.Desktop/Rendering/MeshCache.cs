@@ -68,6 +68,24 @@ internal sealed class MeshCache : IDisposable
         }
     }
 
+    /// <summary>Vertices held in uploaded meshes (each has a copy in memory and one in the GL buffers).</summary>
+    public long Vertices
+    {
+        get
+        {
+            long n = 0;
+            foreach (Entry e in _entries.Values)
+            {
+                foreach (Mesh part in e.Parts ?? [])
+                {
+                    n += part.VertexCount;
+                }
+            }
+
+            return n;
+        }
+    }
+
     /// <summary>Times meshes were rewritten in place instead of uploaded anew (for tests and logs).</summary>
     public long InPlaceRewrites
     {

@@ -69,6 +69,9 @@ internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
     /// <summary>Meshes drawn in the last frame (for the frame benchmark and overlays).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Meshes uploaded now, the vertices they hold, and textures and targets on the GPU (the verbose memory line).</summary>
+    public (int Meshes, long Vertices, int Textures) Held => (_meshes.Count, _meshes.Vertices, _textures.Count);
+
     /// <summary>Mesh vertices drawn in the last frame, all cameras (under a software rasterizer vertex work runs on one thread).</summary>
     public int VerticesDrawn { get; private set; }
 

@@ -19,6 +19,9 @@ internal sealed class TextureCache : IDisposable
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private readonly Action<EngineTexture> _onReleased;
 
+    /// <summary>Textures and render targets on the GPU now.</summary>
+    public int Count => _textures.Count + _targets.Count;
+
     public TextureCache(string contentRoot)
     {
         _contentRoot = Path.GetFullPath(contentRoot);
