@@ -217,7 +217,7 @@ internal sealed class DesktopHost : IGameHost, IDisposable
         {
             Log.Info($"frames: {_framesTimed}, mean frame {_frameSeconds * 1000.0 / _framesTimed:0.00} ms "
                 + $"(3D {_profile.Mean(_profile.Scene3D, _framesTimed):0.00}, UI {_profile.Mean(_profile.Ui, _framesTimed):0.00}, "
-                + $"present {_profile.Mean(_profile.Present, _framesTimed):0.00}), {_renderer.DrawCalls} draws ({_renderer.VerticesDrawn} vertices) in the last, {_font!.Rebakes} font bakes");
+                + $"present {_profile.Mean(_profile.Present, _framesTimed):0.00}), {_renderer.DrawCalls} draws ({_renderer.VerticesDrawn} vertices, {_renderer.TrianglesDrawn} triangles) in the last, {_font!.Rebakes} font bakes");
         }
 
         if (PassProfile.Enabled)

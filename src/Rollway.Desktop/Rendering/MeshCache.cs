@@ -5,9 +5,9 @@ using EngineMesh = Rollway.Engine.Meshes.Mesh;
 namespace Rollway.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of engine meshes, one unindexed Raylib mesh per sub-mesh (Raylib indices are 16-bit;
-/// track meshes are larger). A mesh is uploaded again when its version moves, and meshes not drawn
-/// for a while (a previous level's) are freed.
+/// GPU copies of engine meshes, one Raylib mesh per sub-mesh: indexed where its distinct vertices
+/// fit 16-bit indices, else unindexed (<see cref="SubMeshVertices"/>). A mesh is uploaded again when
+/// its version moves, and meshes not drawn for a while (a previous level's) are freed.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
@@ -31,15 +31,15 @@ internal sealed class MeshCache : IDisposable
         {
             // A mesh that changes again and again (a morphing platform) keeps its GPU buffers
             // and has them rewritten; anything else is uploaded afresh.
-            if (entry.Parts is not null && SameShape(entry.Parts, mesh))
+            if (entry.Parts is not null && SameShape(entry.Layouts!, mesh))
             {
-                Rewrite(entry.Parts, mesh);
+                Rewrite(entry.Parts, entry.Layouts!, mesh);
                 entry.Rewrites++;
             }
             else
             {
                 Free(entry);
-                entry.Parts = Upload(mesh, dynamic: entry.Version >= 0);
+                (entry.Parts, entry.Layouts) = Upload(mesh, dynamic: entry.Version >= 0);
             }
 
             entry.Version = mesh.Version;
@@ -101,17 +101,18 @@ internal sealed class MeshCache : IDisposable
         }
     }
 
-    private static bool SameShape(Mesh[] parts, EngineMesh mesh)
+    private static bool SameShape(SubMeshVertices[] layouts, EngineMesh mesh)
     {
-        if (parts.Length != mesh.SubMeshCount)
+        if (layouts.Length != mesh.SubMeshCount)
         {
             return false;
         }
 
-        for (int s = 0; s < parts.Length; s++)
+        for (int s = 0; s < layouts.Length; s++)
         {
+            // Indexed parts keep their index buffer, so the triangles themselves must not have moved.
             int[] tris = mesh.GetTriangles(s);
-            if (parts[s].VertexCount != tris.Length - (tris.Length % 3))
+            if (layouts[s].Indices is null ? layouts[s].Triangles.Length != tris.Length - (tris.Length % 3) : !layouts[s].SameTriangles(tris, mesh.Positions.Length))
             {
                 return false;
             }
@@ -120,7 +121,7 @@ internal sealed class MeshCache : IDisposable
         return true;
     }
 
-    private static unsafe void Rewrite(Mesh[] parts, EngineMesh source)
+    private static unsafe void Rewrite(Mesh[] parts, SubMeshVertices[] layouts, EngineMesh source)
     {
         for (int s = 0; s < parts.Length; s++)
         {
@@ -130,7 +131,8 @@ internal sealed class MeshCache : IDisposable
                 continue;
             }
 
-            Fill(ref m, source, source.GetTriangles(s));
+            // Unindexed parts take their corners from the current triangle list.
+            Fill(ref m, source, layouts[s].Indices is null ? source.GetTriangles(s) : layouts[s].Sources);
             int n = m.VertexCount;
             Raylib.UpdateMeshBuffer(m, 0, m.Vertices, n * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, n * 2 * sizeof(float), 0);
@@ -139,14 +141,16 @@ internal sealed class MeshCache : IDisposable
         }
     }
 
-    private static unsafe Mesh[] Upload(EngineMesh source, bool dynamic)
+    private static unsafe (Mesh[] Parts, SubMeshVertices[] Layouts) Upload(EngineMesh source, bool dynamic)
     {
         var parts = new Mesh[source.SubMeshCount];
+        var layouts = new SubMeshVertices[parts.Length];
         for (int s = 0; s < parts.Length; s++)
         {
-            int[] tris = source.GetTriangles(s);
-            int n = tris.Length - (tris.Length % 3);
-            var m = new Mesh { VertexCount = n, TriangleCount = n / 3 };
+            SubMeshVertices layout = SubMeshVertices.For(source.GetTriangles(s), source.Positions.Length);
+            layouts[s] = layout;
+            int n = layout.Sources.Length;
+            var m = new Mesh { VertexCount = n, TriangleCount = layout.TriangleCount };
             if (n == 0)
             {
                 parts[s] = m;
@@ -157,16 +161,22 @@ internal sealed class MeshCache : IDisposable
             m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
             m.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
             m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
-            Fill(ref m, source, tris);
+            if (layout.Indices is { } indices)
+            {
+                m.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
+                indices.AsSpan().CopyTo(new Span<ushort>(m.Indices, indices.Length));
+            }
+
+            Fill(ref m, source, layout.Sources);
             Raylib.UploadMesh(ref m, dynamic);
             parts[s] = m;
         }
 
-        return parts;
+        return (parts, layouts);
     }
 
-    // Unindexed copy of one sub-mesh into the mesh's CPU arrays (allocated to its vertex count).
-    private static unsafe void Fill(ref Mesh m, EngineMesh source, int[] tris)
+    // Copies the engine vertices behind each slot into the mesh's CPU arrays (allocated to its vertex count).
+    private static unsafe void Fill(ref Mesh m, EngineMesh source, int[] sources)
     {
         Vector3[] positions = source.Positions;
         Vector3[] normals = source.Normals;
@@ -176,7 +186,7 @@ internal sealed class MeshCache : IDisposable
         {
             for (int i = 0; i < n; i++)
             {
-                int v = tris[i];
+                int v = sources[i];
                 Vector3 p = (uint)v < (uint)positions.Length ? positions[v] : Vector3.Zero;
                 Vector3 nr = (uint)v < (uint)normals.Length ? normals[v] : Vector3.UnitY;
                 Vector2 t = (uint)v < (uint)uv.Length ? uv[v] : Vector2.Zero;
@@ -213,6 +223,7 @@ internal sealed class MeshCache : IDisposable
         }
 
         entry.Parts = null;
+        entry.Layouts = null;
     }
 
     public void Dispose()
@@ -229,6 +240,7 @@ internal sealed class MeshCache : IDisposable
     {
         public int Version = -1;
         public Mesh[]? Parts;
+        public SubMeshVertices[]? Layouts;
         public long LastUsed;
         public long Rewrites;
     }

@@ -106,6 +106,7 @@ internal sealed partial class SceneRenderer
             UnbindExtraTextures(shader);
             DrawCalls++;
             VerticesDrawn += parts[item.SubMesh].VertexCount;
+            TrianglesDrawn += parts[item.SubMesh].TriangleCount;
         }
 
         if (lateSky is not null)

@@ -72,8 +72,11 @@ internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
     /// <summary>Meshes uploaded now, the vertices they hold, and textures and targets on the GPU (the verbose memory line).</summary>
     public (int Meshes, long Vertices, int Textures) Held => (_meshes.Count, _meshes.Vertices, _textures.Count);
 
-    /// <summary>Mesh vertices drawn in the last frame, all cameras (under a software rasterizer vertex work runs on one thread).</summary>
+    /// <summary>Mesh vertices shaded in the last frame, all cameras (under a software rasterizer vertex work runs on one thread).</summary>
     public int VerticesDrawn { get; private set; }
+
+    /// <summary>Mesh triangles drawn in the last frame, all cameras (each is set up on the drawing thread).</summary>
+    public int TrianglesDrawn { get; private set; }
 
     /// <summary>Draws every enabled camera of <paramref name="scene"/> to the screen or its target.</summary>
     public void RenderFrame(Scene scene)
@@ -83,6 +86,7 @@ internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
         _frame++;
         DrawCalls = 0;
         VerticesDrawn = 0;
+        TrianglesDrawn = 0;
         ParticlesDrawn = 0;
         int screenW = Raylib.GetScreenWidth();
         int screenH = Raylib.GetScreenHeight();
