@@ -1,10 +1,11 @@
+using Rollway.Engine.Meshes;
 using Rollway.Engine.Rendering;
 using EngineMaterial = Rollway.Engine.Rendering.Material;
 
 namespace Rollway.Desktop.Rendering;
 
-/// <summary>One sub-mesh to draw with its sort keys.</summary>
-internal readonly record struct DrawItem(MeshRenderer Renderer, int SubMesh, EngineMaterial? Material, int Queue, int SortingOrder, float DistanceSquared)
+/// <summary>One sub-mesh to draw with its sort keys; <paramref name="Mesh"/> is the renderer's mesh or the stand-in for its size on screen.</summary>
+internal readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh, int SubMesh, EngineMaterial? Material, int Queue, int SortingOrder, float DistanceSquared)
 {
     public bool Transparent => Queue >= Shader.TransparentQueue;
 

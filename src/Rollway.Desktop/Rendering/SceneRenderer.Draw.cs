@@ -57,7 +57,7 @@ internal sealed partial class SceneRenderer
                 currentCull = -1;
             }
 
-            Raylib_cs.Mesh[] parts = _meshes.Get(item.Renderer.Mesh!, _frame);
+            Raylib_cs.Mesh[] parts = _meshes.Get(item.Mesh, _frame);
             if (item.SubMesh >= parts.Length || parts[item.SubMesh].VertexCount == 0)
             {
                 continue;

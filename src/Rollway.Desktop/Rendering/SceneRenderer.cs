@@ -175,6 +175,7 @@ internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
         _allRenderers.Clear();
         scene.FindAll(_allRenderers);
         Matrix4x4 culling = camera.CullingMatrix;
+        Matrix4x4 projection = camera.ProjectionMatrix;
         Vector3 eye = camera.Transform.Position;
         foreach (MeshRenderer r in _allRenderers)
         {
@@ -190,13 +191,19 @@ internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
             }
 
             r.MarkVisible(true);
+            Engine.Meshes.Mesh mesh = r.Mesh;
+            if (mesh.DetailLevels.Count > 0)
+            {
+                mesh = mesh.ForPixelSize(camera.PixelSize(bounds, eye, projection));
+            }
+
             int subMeshes = r.Mesh.SubMeshCount;
             float distance = Vector3.DistanceSquared(eye, bounds.Center);
             for (int s = 0; s < subMeshes; s++)
             {
                 EngineMaterial? material = r.MaterialFor(s);
                 int queue = material?.RenderQueue ?? Rollway.Engine.Rendering.Shader.GeometryQueue;
-                items.Add(new DrawItem(r, s, material, queue, r.sortingOrder, distance));
+                items.Add(new DrawItem(r, mesh, s, material, queue, r.sortingOrder, distance));
             }
         }
 

@@ -27,6 +27,27 @@ public sealed class Mesh
 
     public Bounds Bounds { get; private set; }
 
+    /// <summary>
+    /// Simpler stand-ins for drawing the mesh small, coarsest (smallest limit) first; each has the
+    /// same sub-meshes as this one. Empty: the mesh is always drawn as it is.
+    /// </summary>
+    public IReadOnlyList<MeshDetail> DetailLevels { get; set; } = [];
+
+    /// <summary>The mesh to draw where its bounds show <paramref name="pixels"/> across: the first stand-in whose limit is above that, else this mesh.</summary>
+    public Mesh ForPixelSize(float pixels)
+    {
+        IReadOnlyList<MeshDetail> levels = DetailLevels;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            if (pixels < levels[i].BelowPixels)
+            {
+                return levels[i].Mesh;
+            }
+        }
+
+        return this;
+    }
+
     public int VertexCount => _positions.Length;
 
     public int SubMeshCount => _subMeshes.Count;

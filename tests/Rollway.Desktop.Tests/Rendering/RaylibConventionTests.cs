@@ -69,14 +69,15 @@ public class RaylibConventionTests
     {
         var scene = new Scene();
         MeshRenderer r = scene.CreateObject("R").AddComponent<MeshRenderer>();
+        var m = new Engine.Meshes.Mesh();
         var items = new List<DrawItem>
         {
-            new(r, 0, null, 3000, 0, 4f),
-            new(r, 1, null, 2000, 0, 9f),
-            new(r, 2, null, 3000, 0, 16f),
-            new(r, 3, null, 2000, 0, 1f),
-            new(r, 4, null, 2000, 1, 0.5f),
-            new(r, 5, null, 2450, 0, 100f),
+            new(r, m, 0, null, 3000, 0, 4f),
+            new(r, m, 1, null, 2000, 0, 9f),
+            new(r, m, 2, null, 3000, 0, 16f),
+            new(r, m, 3, null, 2000, 0, 1f),
+            new(r, m, 4, null, 2000, 1, 0.5f),
+            new(r, m, 5, null, 2450, 0, 100f),
         };
 
         items.Sort(DrawItem.Compare);
