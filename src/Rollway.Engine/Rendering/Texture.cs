@@ -2,7 +2,8 @@ namespace Rollway.Engine.Rendering;
 
 /// <summary>
 /// A texture handle. The engine keeps only its description; the renderer owns the GPU copy and
-/// frees it when <see cref="Release"/> is called or the texture is dropped.
+/// frees it when <see cref="Release"/> is called. A texture never released keeps its GPU copy for
+/// the rest of the run, so a texture made again for every level is shared instead.
 /// </summary>
 public abstract class Texture
 {

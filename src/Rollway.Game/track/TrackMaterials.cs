@@ -51,8 +51,7 @@ public static class TrackMaterials
     public static Material MovingDeck()
     {
         var m = new Material(Shader.Lit, "Track moving deck");
-        byte[] rgba = MovingDeckPixels.Value;
-        m.MainTexture = new Texture2D("Track moving deck stripes", StripeWidth, StripeHeight, rgba) { WrapMode = TextureWrapMode.Repeat, FilterMode = FilterMode.Bilinear };
+        m.MainTexture = MovingDeckTexture.Value;
         m.SetFloat("_Glossiness", 0.35f);
         return m;
     }
@@ -63,7 +62,12 @@ public static class TrackMaterials
     private const int StripeWidth = 64;
     private const int StripeHeight = 256;
     private const int StripeSamples = 4;
-    private static readonly Lazy<byte[]> MovingDeckPixels = new(BuildMovingDeckPixels);
+    private static readonly Lazy<Texture2D> MovingDeckTexture = new(() =>
+        new Texture2D("Track moving deck stripes", StripeWidth, StripeHeight, BuildMovingDeckPixels()) { WrapMode = TextureWrapMode.Repeat, FilterMode = FilterMode.Bilinear });
+
+    // Every level dresses its track anew, and a texture made for each one stayed with the renderer
+    // for the rest of the run (nothing releases a track's texture): one texture per look, shared.
+    private static readonly Dictionary<(string Name, Color Top, Color Side, float Marks), Texture2D> BandTextures = [];
 
     private static byte[] BuildMovingDeckPixels()
     {
@@ -110,8 +114,23 @@ public static class TrackMaterials
         return m;
     }
 
-    /// <summary>Rows run along v (top row v = 0), columns along u (one repeat per unit of track).</summary>
+    /// <summary>Rows run along v (top row v = 0), columns along u (one repeat per unit of track); one texture per look.</summary>
     private static Texture2D BandTexture(string name, Color top, Color side, float markStrength)
+    {
+        // Levels are dressed on more than one thread at once in tests.
+        lock (BandTextures)
+        {
+            if (!BandTextures.TryGetValue((name, top, side, markStrength), out Texture2D? texture))
+            {
+                texture = NewBandTexture(name, top, side, markStrength);
+                BandTextures[(name, top, side, markStrength)] = texture;
+            }
+
+            return texture;
+        }
+    }
+
+    private static Texture2D NewBandTexture(string name, Color top, Color side, float markStrength)
     {
         var rgba = new byte[Width * Height * 4];
         for (int row = 0; row < Height; row++)
