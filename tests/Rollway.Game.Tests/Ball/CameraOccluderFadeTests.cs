@@ -102,6 +102,71 @@ public sealed class CameraOccluderFadeTests
         scene.Tick(0.02f);
     }
 
+    public enum Arrival
+    {
+        CameraJumpsToIt,
+        ItIsCarriedIntoView,
+        CameraDrivesUpToIt,
+    }
+
+    /// <summary>
+    /// Only what stands near the sight line is looked at every frame; an object far from it must
+    /// still fade once it comes between the camera and the ball: after a jump of the camera (a
+    /// restart at a checkpoint) at once, otherwise within a few frames.
+    /// </summary>
+    [Theory]
+    [InlineData(Arrival.CameraJumpsToIt, 1)]
+    [InlineData(Arrival.ItIsCarriedIntoView, 16)]
+    [InlineData(Arrival.CameraDrivesUpToIt, 2)]
+    public void FarObject_FadesOnceItComesIntoTheSightLine(Arrival arrival, int withinFrames)
+    {
+        var far = new Vector3(0f, 0.5f, 60f);
+        (Scene scene, CameraOccluderFade fade, SceneObject obj) = Fixture(Kind.Box, far);
+        FadeIn(fade);
+        Assert.Equal(1f, AlphaOf(fade, obj), 3);
+
+        var offset = new Vector3(0f, 0f, 0f);
+        if (arrival == Arrival.ItIsCarriedIntoView)
+        {
+            obj.Transform.Position = new Vector3(0f, 0.5f, -1f);
+        }
+
+        int frames = 0;
+        for (; frames < 200 && AlphaOf(fade, obj) >= 1f; frames++)
+        {
+            offset = arrival switch
+            {
+                Arrival.CameraJumpsToIt => far - new Vector3(0f, 0.5f, -1f),
+                // 20 units a second towards the object, the ball ahead of the camera.
+                Arrival.CameraDrivesUpToIt => offset + new Vector3(0f, 0f, 0.4f),
+                _ => offset,
+            };
+            fade.Refresh(Eye + offset, BallAt + offset, 0.02f);
+        }
+
+        int expected = arrival == Arrival.CameraDrivesUpToIt ? FramesUntilBetween(far) + withinFrames : withinFrames;
+        Assert.True(frames <= expected, $"faded after {frames} frames, expected within {expected}");
+        scene.Tick(0.02f);
+    }
+
+    // Frames of driving at 0.4 a frame until the box at the given place first comes within the
+    // corridor between the camera and the ball (the fade starts on that frame).
+    private static int FramesUntilBetween(Vector3 at)
+    {
+        for (int i = 1; i < 400; i++)
+        {
+            var offset = new Vector3(0f, 0f, 0.4f * i);
+            Vector3 eye = Eye + offset, ball = BallAt + offset;
+            var box = new Rollway.Engine.Meshes.Bounds(at, new Vector3(0.25f));
+            if (box.IntersectsSegment(eye, ball + (Vector3.Normalize(ball - eye) * 0.45f), 0.45f))
+            {
+                return i;
+            }
+        }
+
+        return 400;
+    }
+
     [Fact]
     public void TurnedOff_PutsFadedTextsAndMeshesBack()
     {

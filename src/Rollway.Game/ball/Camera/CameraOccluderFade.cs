@@ -38,6 +38,9 @@ public sealed class CameraOccluderFade : Component
     private const int FadedQueue = Shader.TransparentQueue + 50;
 
     private readonly List<MeshRenderer> _candidates = [];
+    private readonly List<MeshRenderer> _near = [];
+    private Vector3 _nearEye;
+    private Vector3 _nearEnd;
     private readonly List<MeshRenderer> _scratch = [];
     private readonly Dictionary<MeshRenderer, Faded> _faded = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _done = [];
@@ -70,14 +73,19 @@ public sealed class CameraOccluderFade : Component
             return;
         }
 
-        CollectCandidates(dt);
         float step = fadeSpeed * MathF.Max(dt, 0f);
 
         // The corridor ends just past the ball, so what stands right at it counts too.
         Vector3 toBall = ball - eye;
         float length = toBall.Length();
         Vector3 end = length > 1e-4f ? ball + (toBall / length * corridor) : ball;
-        foreach (MeshRenderer r in _candidates)
+        if (CollectCandidates(dt) || Vector3.DistanceSquared(eye, _nearEye) > Resight * Resight
+            || Vector3.DistanceSquared(end, _nearEnd) > Resight * Resight)
+        {
+            FindNear(eye, end);
+        }
+
+        foreach (MeshRenderer r in _near)
         {
             if (!r.IsActiveAndEnabled || r.Mesh is null)
             {
@@ -206,15 +214,36 @@ public sealed class CameraOccluderFade : Component
 
     protected override void OnDisabled() => RestoreAll();
 
+    // Only the renderers near the sight line are looked at every frame. The rest are placed again at
+    // every gathering (four times a second) and whenever the lens or the ball has moved by Resight;
+    // what stands farther than Watch beyond the lens's reach cannot come into view before that.
+    // Placing every coin and prop of a level every frame was most of the fade's cost.
+    private const float Watch = 15f;
+    private const float Resight = 5f;
+
+    private void FindNear(Vector3 eye, Vector3 end)
+    {
+        _nearEye = eye;
+        _nearEnd = end;
+        _near.Clear();
+        foreach (MeshRenderer r in _candidates)
+        {
+            if (r.Mesh is not null && r.OwnerOrNull is not null && r.WorldBounds.IntersectsSegment(eye, end, Watch + nearLens))
+            {
+                _near.Add(r);
+            }
+        }
+    }
+
     // The level's renderers are gathered again when a new level is under the root, and a few
-    // times a second for objects that levels spawn while they run.
-    private void CollectCandidates(float dt)
+    // times a second for objects that levels spawn while they run; true when they were.
+    private bool CollectCandidates(float dt)
     {
         Transform? first = levelsRoot!.Transform.ChildCount > 0 ? levelsRoot.Transform.Children[0] : null;
         _sinceCollect += dt;
         if (ReferenceEquals(first, _firstLevel) && _sinceCollect < 0.25f)
         {
-            return;
+            return false;
         }
 
         if (!ReferenceEquals(first, _firstLevel))
@@ -238,6 +267,8 @@ public sealed class CameraOccluderFade : Component
                 _candidates.Add(r);
             }
         }
+
+        return true;
     }
 
     // A track piece draws its deck, rails and custom parts from its own object; what merely rides
