@@ -77,6 +77,17 @@ public sealed class MeshCollider : Collider
         _pending = new Internal.MeshShapeBuild(sharedMesh, PhysicsWorld.PlaceOnBody(this));
     }
 
+    /// <summary>Takes the collider's place on its body now, for a <see cref="MeshColliderPrebuild"/> made on another thread.</summary>
+    public MeshColliderPrebuild PlanPrebuild() => new(PhysicsWorld.PlaceOnBody(this));
+
+    /// <summary>Hands over data made ahead for the mesh it was built from; the next build of this collider takes it if it still fits.</summary>
+    public void UsePrebuild(MeshColliderPrebuild prebuild)
+    {
+        ArgumentNullException.ThrowIfNull(prebuild);
+        _pending?.Drop();
+        _pending = prebuild is { Mesh: { } mesh, Data: { } data } ? new Internal.MeshShapeBuild(mesh, prebuild.Version, prebuild.Place, data) : null;
+    }
+
     internal override void BuildShapes(in Matrix4x4 toBody, Vector3 scale, List<RigidBodyShape> shapes)
     {
         Internal.MeshShapeBuild? pending = _pending;

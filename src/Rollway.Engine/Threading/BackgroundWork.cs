@@ -33,6 +33,9 @@ public sealed class BackgroundWork<T>
         return job;
     }
 
+    /// <summary>Work already done elsewhere: <see cref="Take"/> gives <paramref name="result"/>.</summary>
+    public static BackgroundWork<T> FromResult(T result) => new(() => result) { _state = Done, _result = result };
+
     /// <summary>Whether the work has finished (result or failure).</summary>
     public bool IsDone => Volatile.Read(ref _state) == Done;
 

@@ -68,16 +68,10 @@ public sealed partial class CurvePlatform : Component
         {
             Setup(null, reuseMeshes: false, turningOn: true);
 
-            // A level turns on all its pieces in one go: their collision data is built on worker
-            // threads while the next pieces generate their meshes, ready when the physics world
-            // takes the level in.
-            foreach (MeshCollider meshCollider in Colliders(OwnerIfAny))
-            {
-                if (meshCollider.Enabled)
-                {
-                    meshCollider.BuildInBackground();
-                }
-            }
+            // A level turns on all its pieces in one go: their collision data is made on worker
+            // threads (with the meshes, or from now while the next pieces build theirs), ready
+            // when the physics world takes the level in.
+            PrepareColliders();
         }
         catch (ArgumentException e)
         {
@@ -102,6 +96,8 @@ public sealed partial class CurvePlatform : Component
         {
             _pendingMeshes?.Drop();
             _pendingMeshes = null;
+            _pendingColliders = null;
+            _takenColliders = null;
             RenderMesh = null;
             ColliderMesh = null;
             if (owner?.GetComponent<MeshFilter>() is { } emptyFilter)

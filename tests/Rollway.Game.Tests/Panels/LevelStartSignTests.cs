@@ -1,4 +1,5 @@
 using System.Numerics;
+using com.kest.BezierCurve_raw;
 using com.kest.game;
 using Rollway.Engine.Maths;
 using Rollway.Engine.Rendering;
@@ -76,5 +77,39 @@ public sealed class LevelStartSignTests
     {
         var level = new Level { title = title, titleZhHans = hans, titleZhHant = hant };
         Assert.Equal(expected, level.TitleIn(language));
+    }
+
+    // The sign's place from the first pieces' path is the whole track's, wherever the first
+    // checkpoint lies: near the start, further in, near the end, off to the side, far away.
+    [Theory]
+    [InlineData(0.2f, 0f, 0.1f)]
+    [InlineData(6.3f, 0.4f, -0.2f)]
+    [InlineData(23.7f, 0f, 0f)]
+    [InlineData(47.5f, 0f, 0.3f)]
+    [InlineData(0.5f, 0f, 3f)]
+    [InlineData(-40f, 5f, 0f)]
+    public void SignPlace_FromTheFirstPieces_IsTheWholeTracksPlace(float x, float y, float z)
+    {
+        var scene = new Scene();
+        var pieces = new List<CurvePlatform>();
+        for (int i = 0; i < 12; i++)
+        {
+            SceneObject obj = scene.CreateObject($"P{i}");
+            obj.Transform.Position = new Vector3(i * 4f, 0f, 0f);
+            var piece = new CurvePlatform { curveData = new CurveData(4, i % 3 == 2 ? 20f : 0f, 0f, i % 4 == 3 ? 10f : 0f), noMesh = true };
+            obj.AttachComponent(piece);
+            pieces.Add(piece);
+        }
+
+        var checkpoint = new Vector3(x, y, z);
+        TrackPath whole = TrackPath.FromPlatforms(pieces);
+        TrackPoint expected = whole.At(whole.Points[whole.Closest(checkpoint, 0)].distance + 8f);
+
+        TrackPoint at = LevelStartSign.PlaceAhead(pieces, checkpoint, 8f)!.Value;
+
+        Assert.Equal(expected.position, at.position);
+        Assert.Equal(expected.forward, at.forward);
+        Assert.Equal(expected.up, at.up);
+        Assert.Equal(expected.distance, at.distance);
     }
 }

@@ -135,6 +135,23 @@ public sealed class LevelChangeTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AfterALevelTurnsOn_TheNextIsReadAheadInTheBackground_NotInItsFirstFrames()
+    {
+        Assert.True(_run.WaitForTap());
+        LevelManager levels = LevelManager.Instance!;
+        M.LevelSelect(levels.PositionOfLevel(First)!.Value, false);
+        Assert.True(StepUntil(() => M.levelObject?.GetComponent<Level>()?.levelId == First));
+
+        // The frame it turned on in and the next one leave the read-ahead alone.
+        int next = levels.EntryAt(levels.levelId + 1)!.levelId;
+        Assert.NotEqual(next, levels.ReadAheadAsset);
+        _run.Host.Step();
+        Assert.NotEqual(next, levels.ReadAheadAsset);
+
+        Assert.True(StepUntil(() => levels.ReadAheadAsset == next), $"level asset {next} was not read ahead");
+    }
+
     private Func<bool> Reached(string cut) => cut switch
     {
         "at once" => () => true,

@@ -26,6 +26,15 @@ internal sealed class MeshShapeBuild
         _work = BackgroundWork<MeshShapeData>.Start(() => Compute(positions, triangles, toBody));
     }
 
+    /// <summary>Data already made (on another thread, with the mesh it came from).</summary>
+    public MeshShapeBuild(Mesh mesh, int version, Matrix4x4 toBody, MeshShapeData data)
+    {
+        Mesh = mesh;
+        Version = version;
+        ToBody = toBody;
+        _work = BackgroundWork<MeshShapeData>.FromResult(data);
+    }
+
     public Mesh Mesh { get; }
 
     public int Version { get; }

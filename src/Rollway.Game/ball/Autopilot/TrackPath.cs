@@ -23,14 +23,23 @@ public sealed partial class TrackPath
     /// Builds the path of <paramref name="pieces"/> in order, each placed by its object's transform
     /// (or at the origin when unattached). <paramref name="halfWidth"/> is the deck's half width.
     /// </summary>
-    public static TrackPath FromPlatforms(IReadOnlyList<CurvePlatform> pieces, float halfWidth = 1f)
+    public static TrackPath FromPlatforms(IReadOnlyList<CurvePlatform> pieces, float halfWidth = 1f) =>
+        FromPlatforms(pieces, halfWidth, int.MaxValue);
+
+    /// <summary>
+    /// The path of the first <paramref name="firstPieces"/> of <paramref name="pieces"/>: the same samples
+    /// as the start of the whole chain's path, since a piece's samples depend only on the pieces before it.
+    /// </summary>
+    public static TrackPath FromPlatforms(IReadOnlyList<CurvePlatform> pieces, float halfWidth, int firstPieces)
     {
         ArgumentNullException.ThrowIfNull(pieces);
         var path = new TrackPath();
         float offset = 0f;
         bool lastLive = false;
-        foreach (CurvePlatform piece in pieces)
+        int count = Math.Min(firstPieces, pieces.Count);
+        for (int index = 0; index < count; index++)
         {
+            CurvePlatform piece = pieces[index];
             Vector3 at = piece.OwnerOrNull?.Transform.Position ?? Vector3.Zero;
             Quaternion turn = piece.OwnerOrNull?.Transform.Rotation ?? Quaternion.Identity;
             // A piece that changes shape is followed as it is shown now, not as designed.

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace com.kest.game;
 
 public sealed partial class LevelManager
@@ -18,11 +20,43 @@ public sealed partial class LevelManager
     }
 
     /// <summary>
-    /// Reads the asset after the current position ahead (at once, on this thread). The session calls it
-    /// once a level is on, in a frame of its own: reading and building an asset takes a few milliseconds
-    /// that must not add to the frame a level turns on in.
+    /// Reads the asset after the current position ahead in the background: the file is read on a
+    /// worker thread and the asset built at the start of a later frame. The session calls it once a
+    /// level is on, a couple of frames after its turn-on, so neither that frame nor the next carries it.
     /// </summary>
-    public void ReadAhead() => Prefetch(levelId + 1);
+    public void ReadAhead()
+    {
+        if (EntryAt(levelId + 1) is not { } entry || entry.levelId == _prefetchedId || entry.levelId == _readingAheadId)
+        {
+            return;
+        }
+
+        if (_currentLevel is { } current && current.levelId == entry.levelId)
+        {
+            _prefetched = current;
+            _prefetchedId = entry.levelId;
+            return;
+        }
+
+        _readingAheadId = entry.levelId;
+        StartTask(ReadAheadAsync(entry.levelId));
+    }
+
+    private int _readingAheadId = -1;
+
+    private IEnumerator ReadAheadAsync(int assetNumber)
+    {
+        Level? level = null;
+        yield return AssetsLoader.GetLevelNormalAsync(assetNumber, (_, done, l) => level = done ? l : null, OwnerOrNull?.Scene);
+
+        // A later read-ahead of another level wins; this one is then forgotten.
+        if (_readingAheadId == assetNumber)
+        {
+            _readingAheadId = -1;
+            _prefetched = level;
+            _prefetchedId = level is null ? -1 : assetNumber;
+        }
+    }
 
     private void Prefetch(int position)
     {
@@ -42,6 +76,9 @@ public sealed partial class LevelManager
 
         _prefetchedId = _prefetched is null ? -1 : entry.levelId;
     }
+
+    /// <summary>The asset number read ahead and waiting for the next build, or -1.</summary>
+    internal int ReadAheadAsset => _prefetchedId;
 
     private Level? TakePrefetched(int assetNumber) => _prefetchedId == assetNumber ? _prefetched : null;
 }

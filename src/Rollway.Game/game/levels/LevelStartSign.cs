@@ -1,3 +1,5 @@
+using System.Numerics;
+using com.kest.BezierCurve_raw;
 using Rollway.Engine.Maths;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
@@ -67,6 +69,40 @@ public sealed class LevelStartSign : Component
         return null;
     }
 
+    // The point on the track a distance past the sample nearest the first checkpoint. The path of the
+    // first few pieces holds the same samples as the start of the whole track's, so where the
+    // checkpoint lies near the start (as it does) and the point ahead falls inside that path, it gives
+    // exactly the whole track's answer without sampling every piece: the nearest sample comes from the
+    // search over the first samples that the whole path's search also tries first, and the point ahead
+    // from the same neighbouring samples. Otherwise the path grows until it is the whole track.
+    internal static TrackPoint? PlaceAhead(List<CurvePlatform> pieces, Vector3 checkpoint, float ahead)
+    {
+        for (int first = 2; ; first *= 2)
+        {
+            bool whole = first >= pieces.Count;
+            TrackPath path = TrackPath.FromPlatforms(pieces, 1f, whole ? int.MaxValue : first);
+            IReadOnlyList<TrackPoint> p = path.Points;
+            if (p.Count == 0)
+            {
+                if (whole)
+                {
+                    return null;
+                }
+
+                continue;
+            }
+
+            int nearest = path.Closest(checkpoint, 0);
+            float d = p[nearest].distance + ahead;
+            bool inside = p.Count > 61 && nearest <= 60 && Vector3.DistanceSquared(p[nearest].position, checkpoint) <= 4f
+                && d < p[^1].distance && (int)((d - p[0].distance) * 10f) < p.Count - 2;
+            if (whole || inside)
+            {
+                return path.At(d);
+            }
+        }
+    }
+
     // On the deck past the first checkpoint, turned so that +Z runs along the track and +Y is the deck's up.
     private SceneObject? Place(SceneObject level, SceneObject template)
     {
@@ -75,13 +111,13 @@ public sealed class LevelStartSign : Component
             return null;
         }
 
-        TrackPath path = TrackPath.FromLevel(level);
-        if (path.Points.Count == 0)
+        var pieces = new List<CurvePlatform>();
+        level.GetComponentsInChildren(pieces);
+        if (PlaceAhead(pieces, start.Transform.Position, ahead) is not { } at)
         {
             return null;
         }
 
-        TrackPoint at = path.At(path.Points[path.Closest(start.Transform.Position, 0)].distance + ahead);
         SceneObject copy = Scene.Instantiate(template, level.Transform);
         copy.Transform.Position = at.position;
         copy.Transform.Rotation = Rotations.LookRotation(at.forward, at.up);

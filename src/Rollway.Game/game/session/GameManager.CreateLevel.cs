@@ -89,9 +89,12 @@ public sealed partial class GameManager
             PreparePlatforms(clone);
 
             // The track pieces' meshes are built on worker threads while the overlay stays up a
-            // frame longer. The clone becomes the session's level only after that frame, so
-            // nothing that follows the current level sees it before it turns on; a build replaced
-            // meanwhile leaves it under the parent, where the next build removes it.
+            // frame longer (the turn-on builds what no worker has started yet itself). Always one
+            // frame, however busy the pool: the frames a change takes must not depend on the
+            // machine, or autopilot runs would start play at another moment. The clone becomes the
+            // session's level only after that frame, so nothing that follows the current level
+            // sees it before it turns on; a build replaced meanwhile leaves it under the parent,
+            // where the next build removes it.
             if (levelLoadAsync)
             {
                 BuildTrackInBackground(clone);
