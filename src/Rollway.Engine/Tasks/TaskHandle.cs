@@ -17,7 +17,7 @@ public sealed class TaskHandle
     /// <summary>False once the task finished or was stopped.</summary>
     public bool IsRunning { get; internal set; } = true;
 
-    internal Stack<IEnumerator> Stack { get; } = new();
+    internal RoutineStack Stack { get; } = new();
 
     internal WaitKind Kind { get; set; }
 

@@ -110,6 +110,41 @@ public sealed class TaskWaitTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DeeplyNestedRoutines_RunInnermostFirst_AndStopEndsThemAll(bool stopInside)
+    {
+        (Scene scene, Host host) = Make();
+        var log = new List<string>();
+        TaskHandle handle = host.StartTask(Level(3, log));
+        for (int i = 0; i < 10; i++)
+        {
+            scene.Tick(0.02f);
+            if (stopInside && log.Count == 4)
+            {
+                handle.Stop();
+            }
+        }
+
+        string[] all = ["in 3", "in 2", "in 1", "in 0", "out 0", "out 1", "out 2", "out 3"];
+        Assert.Equal(stopInside ? all[..4] : all, log);
+        Assert.False(handle.IsRunning);
+
+        // Each level waits a frame on entering, then on the level below it, then a frame again.
+        static IEnumerator Level(int depth, List<string> log)
+        {
+            log.Add($"in {depth}");
+            yield return null;
+            if (depth > 0)
+            {
+                yield return Level(depth - 1, log);
+            }
+
+            log.Add($"out {depth}");
+        }
+    }
+
     [Fact]
     public void Stop_AndDeactivation_EndTasks()
     {
