@@ -219,6 +219,59 @@ public sealed class CameraOccluderFadeTests
     }
 
     [Fact]
+    public void ObjectsSharingAMaterial_FadeWithCopiesOfTheirOwn_AndLaterOnesReuseThem()
+    {
+        var scene = new Scene();
+        SceneObject levels = scene.CreateObject("Levels");
+        SceneObject level = scene.CreateObject("Level", levels);
+        var shared = new Material(Shader.Find("Rollway/Lit")) { Color = Gold };
+        var other = new Material(Shader.Find("Rollway/Lit")) { Color = Gold };
+        MeshRenderer Post(string name, Vector3 at, Material m)
+        {
+            SceneObject obj = scene.CreateObject(name, level);
+            obj.Transform.Position = at;
+            obj.AttachComponent(new PrimitiveMesh { shape = PrimitiveShape.Box, size = new Vector3(0.5f) });
+            var r = new MeshRenderer { sharedMaterials = [m] };
+            obj.AttachComponent(r);
+            return r;
+        }
+
+        // Two posts in the sight line at once, then (after the view clears) a third with the same
+        // material and a fourth with its own.
+        MeshRenderer a = Post("A", new Vector3(0f, 0.5f, -1f), shared);
+        MeshRenderer b = Post("B", new Vector3(0.1f, 0.6f, -1.5f), shared);
+        var fade = scene.CreateObject("Rig").AddComponent<CameraOccluderFade>();
+        fade.levelsRoot = levels;
+        scene.Tick(0.02f);
+        FadeIn(fade);
+        Material copyA = a.sharedMaterials[0]!;
+        Material copyB = b.sharedMaterials[0]!;
+        Assert.NotSame(shared, copyA);
+        Assert.NotSame(shared, copyB);
+        Assert.NotSame(copyA, copyB);
+        ClearView(fade);
+
+        a.Enabled = false;
+        b.Enabled = false;
+        MeshRenderer c = Post("C", new Vector3(0f, 0.5f, -1f), shared);
+        MeshRenderer d = Post("D", new Vector3(0.1f, 0.6f, -1.5f), other);
+        scene.Tick(0.3f);
+        FadeIn(fade);
+        Material copyC = c.sharedMaterials[0]!;
+        Material copyD = d.sharedMaterials[0]!;
+        Assert.True(ReferenceEquals(copyC, copyA) || ReferenceEquals(copyC, copyB));
+        Assert.NotSame(copyA, copyD);
+        Assert.NotSame(copyB, copyD);
+        Assert.NotSame(other, copyD);
+        Assert.Equal(0.22f, copyC.Color.A, 3);
+        Assert.Equal(0.22f, copyD.Color.A, 3);
+        ClearView(fade);
+        Assert.Same(shared, c.sharedMaterials[0]);
+        Assert.Same(other, d.sharedMaterials[0]);
+        Assert.Same(shared, a.sharedMaterials[0]);
+    }
+
+    [Fact]
     public void Text_FadingAgain_TakesTheColoursItHasThen()
     {
         (_, CameraOccluderFade fade, SceneObject obj) = Fixture(Kind.Text, new Vector3(0f, 0.5f, -1f));

@@ -45,9 +45,11 @@ public sealed class CameraOccluderFade : Component
     private readonly Dictionary<MeshRenderer, Faded> _faded = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _done = [];
 
-    // Fades that ended, kept for the same objects fading again in this level (the camera passes
-    // the same posts and arches back and forth): their see-through copies are made only once.
-    private readonly Dictionary<MeshRenderer, Faded> _spent = new(ReferenceEqualityComparer.Instance);
+    // Fades that ended, kept for any object of this level that fades with the same materials (a
+    // level's posts and arches share theirs, and the camera passes them back and forth): their
+    // see-through copies are made only once. An entry is taken out while it serves, so two objects
+    // fading at once never draw with the same copies.
+    private readonly List<Faded> _spent = [];
     private readonly Dictionary<WorldText, FadedText> _spentTexts = new(ReferenceEqualityComparer.Instance);
     private readonly List<WorldText> _texts = [];
     private readonly List<WorldText> _textScratch = [];
@@ -94,7 +96,7 @@ public sealed class CameraOccluderFade : Component
 
             if (TargetAlpha(r.WorldBounds, eye, end) < 1f && !_faded.ContainsKey(r))
             {
-                _faded[r] = _spent.Remove(r, out Faded? again) && again.CanServe(r) ? again : Faded.Of(r);
+                _faded[r] = TakeSpent(r) ?? Faded.Of(r);
             }
         }
 
@@ -118,13 +120,27 @@ public sealed class CameraOccluderFade : Component
             Faded f = _faded[r];
             f.Restore(r);
             _faded.Remove(r);
-            if (r.OwnerOrNull is { IsDestroyed: false, IsDestroying: false })
-            {
-                _spent[r] = f;
-            }
+            _spent.Add(f);
         }
 
         RefreshTexts(eye, end, step);
+    }
+
+    private Faded? TakeSpent(MeshRenderer r)
+    {
+        for (int i = 0; i < _spent.Count; i++)
+        {
+            if (_spent[i].CanServe(r))
+            {
+                Faded f = _spent[i];
+                _spent[i] = _spent[^1];
+                _spent.RemoveAt(_spent.Count - 1);
+                f.ServeFrom(r);
+                return f;
+            }
+        }
+
+        return null;
     }
 
     // Banner texts fade with the same rules; they are drawn apart from meshes, so their own colours
@@ -307,17 +323,18 @@ public sealed class CameraOccluderFade : Component
             return f;
         }
 
-        /// <summary>Whether this ended fade can serve <paramref name="r"/> again (same materials, none changed since); if so it starts over opaque.</summary>
+        /// <summary>Whether this ended fade's copies are what fresh copies of <paramref name="r"/>'s materials would be (the same materials, none changed since).</summary>
         public bool CanServe(MeshRenderer r)
         {
-            if (!ReferenceEquals(r.sharedMaterials, _original))
+            Material?[] materials = r.sharedMaterials;
+            if (materials.Length != _sources.Length)
             {
                 return false;
             }
 
             for (int i = 0; i < _copies.Length; i++)
             {
-                if (!ReferenceEquals(_original[i], _sources[i])
+                if (!ReferenceEquals(materials[i], _sources[i])
                     || (_sources[i] is { } source && source.Version != _originalVersions[i])
                     || (_copies[i] is { } copy && copy.Version != _copyVersions[i]))
                 {
@@ -325,8 +342,14 @@ public sealed class CameraOccluderFade : Component
                 }
             }
 
-            Alpha = 1f;
             return true;
+        }
+
+        /// <summary>Starts over opaque, for <paramref name="r"/> (which <see cref="CanServe"/> accepted).</summary>
+        public void ServeFrom(MeshRenderer r)
+        {
+            _original = r.sharedMaterials;
+            Alpha = 1f;
         }
 
         public void Apply(MeshRenderer r)
