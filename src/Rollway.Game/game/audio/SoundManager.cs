@@ -61,15 +61,7 @@ public sealed partial class SoundManager : TorvSingleton<SoundManager>
     public static event Action<bool> SoundStatusChanged = static _ => { };
 
     /// <summary>The sound manager of the loaded scenes without the singleton's warning when there is none (scenes without sound).</summary>
-    public static SoundManager? Existing
-    {
-        get
-        {
-            var found = new List<SoundManager>(1);
-            LoadedScenes.FindAll(found);
-            return found.Count > 0 && LoadedScenes.IsAlive(found[0]) ? found[0] : null;
-        }
-    }
+    public static SoundManager? Existing => LoadedScenes.FirstAlive<SoundManager>();
 
     /// <summary>What the ball and loose bodies ask for their rolling sound, knocks and vibration.</summary>
     public IBallSounds BallSounds => _ballSounds ??= new ManagedBallSounds(this);

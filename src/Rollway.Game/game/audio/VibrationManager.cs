@@ -32,15 +32,7 @@ public sealed class VibrationManager : TorvSingleton<VibrationManager>
     private TaskHandle? _Wait;
 
     /// <summary>The vibration manager of the loaded scenes, without the singleton's warning when there is none.</summary>
-    public static VibrationManager? Existing
-    {
-        get
-        {
-            var found = new List<VibrationManager>(1);
-            LoadedScenes.FindAll(found);
-            return found.Count > 0 && LoadedScenes.IsAlive(found[0]) ? found[0] : null;
-        }
-    }
+    public static VibrationManager? Existing => LoadedScenes.FirstAlive<VibrationManager>();
 
     /// <summary>True when the stored switch is 0.</summary>
     public bool isVibrationOff

@@ -54,6 +54,26 @@ public static class LoadedScenes
         }
     }
 
+    /// <summary>
+    /// The first component of type T that <see cref="FindAll"/> would give, when it is alive; null
+    /// otherwise. Zones and coins ask for the sound and vibration managers at every event, so the
+    /// walk collects into one list per type and thread instead of a new one each time.
+    /// </summary>
+    public static T? FirstAlive<T>()
+        where T : Component
+    {
+        List<T> found = Scratch<T>.List ??= [];
+        try
+        {
+            FindAll(found);
+            return found.Count > 0 && IsAlive(found[0]) ? found[0] : null;
+        }
+        finally
+        {
+            found.Clear();
+        }
+    }
+
     // A component counts as alive while it is not destroyed and its scene is still loaded.
     internal static bool IsAlive(Component? component) =>
         component is { IsDestroying: false } && Contains(SceneOf(component));
@@ -68,5 +88,11 @@ public static class LoadedScenes
         {
             return null;
         }
+    }
+
+    private static class Scratch<T>
+    {
+        [ThreadStatic]
+        public static List<T>? List;
     }
 }
