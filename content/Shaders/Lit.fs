@@ -32,12 +32,22 @@ void main()
     float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);
     vec3 v = normalize(u_cameraPosition - fragPosition);
     vec3 h = normalize(l + v);
+    // Most materials have no highlight and no rim light: their pixels skip both powers.
     float gloss = clamp(_Glossiness, 0.0, 1.0);
-    float specular = gloss * pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * step(0.0, ndl);
+    float specular = 0.0;
+    if (gloss > 0.0)
+    {
+        specular = gloss * pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * step(0.0, ndl);
+    }
+
     float shade = ballShadow(fragPosition, n);
     vec3 color = albedo.rgb * ((u_ambient + u_sunColor * diffuse) * shade + clamp(_Emission, 0.0, 1.0)) + u_sunColor * specular * 0.6 * shade;
-    float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * clamp(_RimLight, 0.0, 1.0);
-    color += (albedo.rgb * 0.6 + vec3(0.4)) * (u_sunColor * 0.7 + u_ambient) * rim;
+    if (_RimLight > 0.0)
+    {
+        float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * min(_RimLight, 1.0);
+        color += (albedo.rgb * 0.6 + vec3(0.4)) * (u_sunColor * 0.7 + u_ambient) * rim;
+    }
+
     // A soft shoulder instead of a hard clip: sunlit pale and saturated tops keep their shading.
     color = mix(color, 0.82 + 0.18 * (1.0 - exp(-(color - 0.82) / 0.18)), step(0.82, color));
     float f = fogFactor(length(fragPosition - u_cameraPosition));

@@ -1,8 +1,8 @@
 #version 330
 // Sky gradient behind everything: the view ray of each pixel picks a colour by its height,
 // top colour overhead, horizon colour level with the eye, bottom colour below. A sky material
-// may add a glow near the horizon (a low sun, towards u_glowAzimuth degrees, strength in its
-// alpha) and stars overhead (u_stars 0..1); u_rotation turns the sky about the vertical.
+// may add a glow near the horizon (a low sun, towards u_glowTowards, strength in its alpha) and
+// stars overhead (u_stars 0..1); u_rotation turns the sky about the vertical.
 // The view ray's near and far points come from Sky.vs.
 noperspective in vec4 skyNear;
 noperspective in vec4 skyFar;
@@ -11,7 +11,7 @@ uniform vec3 u_skyTop;
 uniform vec3 u_skyHorizon;
 uniform vec3 u_skyBottom;
 uniform vec4 u_glow;
-uniform float u_glowAzimuth;
+uniform vec3 u_glowTowards;
 uniform float u_stars;
 uniform float u_rotation;
 
@@ -35,9 +35,7 @@ void main()
 
     if (u_glow.a > 0.0)
     {
-        float az = radians(u_glowAzimuth);
-        vec3 towards = normalize(vec3(sin(az), 0.08, cos(az)));
-        float k = max(dot(dir, towards), 0.0);
+        float k = max(dot(dir, u_glowTowards), 0.0);
         float band = exp(-abs(dir.y - 0.04) * 9.0);
         color += u_glow.rgb * u_glow.a * (pow(k, 6.0) * band + pow(k, 600.0) * 1.5);
     }

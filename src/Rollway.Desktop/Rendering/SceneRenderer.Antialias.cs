@@ -67,11 +67,17 @@ internal sealed partial class SceneRenderer
             bool exact = MathF.Abs(MathF.Abs(source.Width) - dest.Width) < 0.5f && MathF.Abs(MathF.Abs(source.Height) - dest.Height) < 0.5f;
             pass.SetInt("u_exact", exact ? 1 : 0);
             Raylib.BeginShaderMode(pass.Shader);
+
+            // The pass writes every pixel opaque: blending would only read the window back for nothing.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
         }
 
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         if (pass is not null)
         {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             Raylib.EndShaderMode();
         }
     }

@@ -60,14 +60,18 @@ internal sealed partial class SceneRenderer
 
         Matrix4x4 inverse = Matrix4x4.Invert(view * projection, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
         sky.SetMatrix("u_inverseViewProjection", inverse);
+        sky.SetFloat("u_rotation", material?.GetFloat("_Rotation") ?? 0f);
+
+        // The glow's direction is the same for every pixel: worked out once here rather than in each
+        // pixel of the main and the mirrored view's sky.
+        float azimuth = (material?.GetFloat("_GlowAzimuth") ?? 0f) * (MathF.PI / 180f);
+        sky.SetVec3("u_glowTowards", Vector3.Normalize(new Vector3(MathF.Sin(azimuth), 0.08f, MathF.Cos(azimuth))));
         sky.SetVec2("u_resolution", new Vector2(width, height));
         sky.SetVec3("u_skyTop", RaylibConvert.Rgb(top));
         sky.SetVec3("u_skyHorizon", RaylibConvert.Rgb(horizon));
         sky.SetVec3("u_skyBottom", RaylibConvert.Rgb(bottom));
         sky.SetVec4("u_glow", material is not null && material.HasVector("_GlowColor") ? material.GetVector("_GlowColor") : Vector4.Zero);
-        sky.SetFloat("u_glowAzimuth", material?.GetFloat("_GlowAzimuth") ?? 0f);
         sky.SetFloat("u_stars", material?.GetFloat("_Stars") ?? 0f);
-        sky.SetFloat("u_rotation", material?.GetFloat("_Rotation") ?? 0f);
         return sky;
     }
 
