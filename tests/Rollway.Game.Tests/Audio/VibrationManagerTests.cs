@@ -16,6 +16,7 @@ public sealed class VibrationManagerTests : IDisposable
     [Theory]
     [InlineData(new[] { 0f, 0.03f }, 1)]
     [InlineData(new[] { 0f, 0.05f }, 1)]
+    [InlineData(new[] { 0f, 0.06f }, 2)]
     [InlineData(new[] { 0f, 0.07f }, 2)]
     [InlineData(new[] { 0f, 0.03f, 0.07f }, 2)]
     [InlineData(new[] { 0f, 0.1f, 0.2f, 0.3f }, 4)]

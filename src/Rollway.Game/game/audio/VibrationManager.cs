@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Globalization;
 using Rollway.Engine.Logging;
-using Rollway.Engine.Tasks;
 
 namespace com.kest.game;
 
@@ -29,7 +27,12 @@ public sealed class VibrationManager : TorvSingleton<VibrationManager>
     public int vibrateType = 9;
 
     private int _isVibrationOff = -1;
-    private TaskHandle? _Wait;
+
+    // When the wait after the last tap ends, in scaled game time (while the game is paused no new tap
+    // can follow), and the frame of that tap: the wait ends from the next frame on, as a timed wait
+    // in a task would, without a task started at every tap.
+    private double _waitEnds;
+    private long _tapFrame;
 
     /// <summary>The vibration manager of the loaded scenes, without the singleton's warning when there is none.</summary>
     public static VibrationManager? Existing => LoadedScenes.FirstAlive<VibrationManager>();
@@ -61,14 +64,19 @@ public sealed class VibrationManager : TorvSingleton<VibrationManager>
     /// <summary>One tap of the current type, unless inactive, switched off or within the rate limit.</summary>
     public void Vibrate()
     {
+        if (isWaiting && Time.FrameCount > _tapFrame && Time.Time >= _waitEnds)
+        {
+            isWaiting = false;
+        }
+
         if (!isActive || isVibrationOff || isWaiting || !IsActiveAndEnabled)
         {
             return;
         }
 
         isWaiting = true;
-        StopTask(_Wait);
-        _Wait = StartTask(Wait());
+        _waitEnds = Time.Time + RateLimitSeconds;
+        _tapFrame = Time.FrameCount;
         TapVibrateCustom(TapLengths[Math.Clamp(vibrateType, 0, TapLengths.Count - 1)]);
     }
 
@@ -127,12 +135,5 @@ public sealed class VibrationManager : TorvSingleton<VibrationManager>
         {
             SetVibrationOn(on);
         }
-    }
-
-    // Scaled time: while the game is paused no new tap can follow.
-    private IEnumerator Wait()
-    {
-        yield return new WaitSeconds(RateLimitSeconds);
-        isWaiting = false;
     }
 }
