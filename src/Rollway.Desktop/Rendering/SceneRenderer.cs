@@ -142,6 +142,16 @@ internal sealed partial class SceneRenderer : ICameraRenderer, IDisposable
             Pass("collect", "mirror: collect");
             RunRenderCallbacks(camera, items);
             DrawCamera(scene, camera, items);
+            if (_nesting > 1 && GlContext.IsSoftwareRasterizer)
+            {
+                // A view drawn while another camera draws (the water's mirror) is a texture the
+                // outer view samples. A software rasterizer that meets that texture half way through
+                // the outer view stops there, waits for it, and draws the outer view in two parts;
+                // waiting here instead keeps the outer view in one piece. A graphics card orders
+                // such work itself and is never made to wait.
+                Rlgl.DrawRenderBatchActive();
+                GlNative.Finish();
+            }
         }
         finally
         {
