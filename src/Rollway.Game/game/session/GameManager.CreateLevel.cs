@@ -73,16 +73,14 @@ public sealed partial class GameManager
         }
 
         // 7-9. Clone hidden under the parent and keep one ground and one difficulty.
-        SceneObject? clone = null;
-        ISessionLevel? cloneLevel = null;
         if (template is not null)
         {
             template.SetActive(false);
-            clone = Scene.Instantiate(template, levelsParent?.Transform);
+            SceneObject clone = Scene.Instantiate(template, levelsParent?.Transform);
             clone.Transform.LocalPosition = new Vector3(0f, template.Transform.LocalPosition.Y, 0f);
             clone.Transform.LocalRotation = Quaternion.Identity;
             clone.Transform.LocalScale = Vector3.One;
-            cloneLevel = clone.GetComponent<ISessionLevel>();
+            ISessionLevel? cloneLevel = clone.GetComponent<ISessionLevel>();
             cloneLevel?.PrepareVariant();
 
             // 10. Track surfaces: fences get the first material, every other piece the second.
