@@ -13,7 +13,7 @@ namespace com.kest.game;
 /// at its end. Layout: the first child holds the pieces; each piece has a collider, a renderer and
 /// a rigid body.
 /// </summary>
-public sealed class SliceExplodeBall : Component, IBallBurst
+public sealed partial class SliceExplodeBall : Component, IBallBurst
 {
     /// <summary>Bursts of the player's ball alive at once before the oldest is removed.</summary>
     public const int MaxBallBursts = 4;
@@ -110,8 +110,12 @@ public sealed class SliceExplodeBall : Component, IBallBurst
         lifeTime = 30f;
     }
 
-    /// <summary>Every frame: the pieces shrink over the second half of the life; past its end the burst is removed.</summary>
-    protected override void OnFrame() => Disable();
+    /// <summary>Every frame: pieces no camera can see are parked (SliceExplodeBall.Parking.cs), the pieces shrink over the second half of the life, and past its end the burst is removed.</summary>
+    protected override void OnFrame()
+    {
+        ParkUnseenPieces(Time.FrameDeltaTime);
+        Disable();
+    }
 
     /// <summary>Ages the burst by one frame (called every frame).</summary>
     public void Disable()
