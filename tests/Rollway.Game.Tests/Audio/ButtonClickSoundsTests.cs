@@ -6,8 +6,10 @@ namespace Rollway.Game.Tests.Audio;
 
 /// <summary>
 /// Every button clicks, also one that appears long after the scene started: the scene is looked
-/// through again only when something joined it, so each way of joining must count.
+/// through again only when something joined it, so each way of joining must count. The fixture
+/// loads its scene and points the save store at a folder of its own, both process-wide.
 /// </summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class ButtonClickSoundsTests
 {
     public enum Arrival

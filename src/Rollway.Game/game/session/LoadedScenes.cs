@@ -6,24 +6,47 @@ namespace com.kest.game;
 /// The scenes the game has loaded. Singleton lookups search these, in the order they were
 /// loaded; the host adds a scene when it starts running it and removes it when it unloads it.
 /// </summary>
+/// <remarks>
+/// Lookups come from every thread that runs game code (the main loop, the level loader, a parallel
+/// test run) while scenes come and go, so the set is an array replaced whole under a lock on each
+/// change: a lookup walks the one it read, never a list being changed under it, and takes no lock.
+/// Changes happen at scene loads, so copying there costs nothing in play.
+/// </remarks>
 public static class LoadedScenes
 {
-    private static readonly List<Scene> Scenes = [];
+    private static readonly Lock Gate = new();
+    private static volatile Scene[] s_scenes = [];
 
-    public static IReadOnlyList<Scene> All => Scenes;
+    /// <summary>The loaded scenes as they stand now; later loads and unloads do not change this list.</summary>
+    public static IReadOnlyList<Scene> All => s_scenes;
 
     /// <summary>Called by the host when a scene starts running.</summary>
     public static void Add(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        if (!Scenes.Contains(scene))
+        lock (Gate)
         {
-            Scenes.Add(scene);
+            Scene[] now = s_scenes;
+            if (Array.IndexOf(now, scene) < 0)
+            {
+                s_scenes = [.. now, scene];
+            }
         }
     }
 
     /// <summary>Called by the host when a scene is unloaded; its singletons stop being found.</summary>
-    public static void Remove(Scene scene) => Scenes.Remove(scene);
+    public static void Remove(Scene scene)
+    {
+        lock (Gate)
+        {
+            Scene[] now = s_scenes;
+            int at = Array.IndexOf(now, scene);
+            if (at >= 0)
+            {
+                s_scenes = [.. now.AsSpan(0, at), .. now.AsSpan(at + 1)];
+            }
+        }
+    }
 
     /// <summary>
     /// Removes the scene and destroys everything in it, running the destroy hooks now, so that
@@ -32,7 +55,7 @@ public static class LoadedScenes
     public static void Unload(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        Scenes.Remove(scene);
+        Remove(scene);
         foreach (SceneObject root in scene.Roots.ToArray())
         {
             scene.Destroy(root);
@@ -42,13 +65,13 @@ public static class LoadedScenes
         scene.Tick(0f);
     }
 
-    public static bool Contains(Scene? scene) => scene is not null && Scenes.Contains(scene);
+    public static bool Contains(Scene? scene) => scene is not null && Array.IndexOf(s_scenes, scene) >= 0;
 
     /// <summary>Appends every component of type T in the loaded scenes (active objects only).</summary>
     public static void FindAll<T>(List<T> results)
         where T : class
     {
-        foreach (Scene scene in Scenes)
+        foreach (Scene scene in s_scenes)
         {
             scene.FindAll(results);
         }

@@ -38,9 +38,10 @@ public abstract class SingletonComponent<T> : Component
 
             // Registered before it joins the scene, so its own creation hook finds itself.
             _instance = created;
-            if (LoadedScenes.All.Count > 0)
+            IReadOnlyList<Scene> loaded = LoadedScenes.All;
+            if (loaded.Count > 0)
             {
-                LoadedScenes.All[0].Add(obj);
+                loaded[0].Add(obj);
             }
 
             return created;
