@@ -119,6 +119,12 @@ public class MovingWorldBench
         return _morph.pass;
     }
 
+    /// <summary>The rebuild half of <see cref="MorphRebuildStep"/> (path, meshes, chain).</summary>
+    public void MorphRebuildOnly() => _morph.PlatformUpdate(Progress());
+
+    /// <summary>The physics half of <see cref="MorphRebuildStep"/> (the collider rebuilt from the changed mesh).</summary>
+    public void PhysicsOnly() => _physics.Step(Step);
+
     // Forth and back over the morph, so every call shows a new shape.
     private float Progress()
     {

@@ -30,6 +30,12 @@ internal static class Program
             return;
         }
 
+        if (args.Length > 0 && args[0] == "--morph-allocations")
+        {
+            MorphAllocations.Run(Count(args, 500));
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 

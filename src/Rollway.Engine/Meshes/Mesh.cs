@@ -321,6 +321,87 @@ public sealed class Mesh
         return result;
     }
 
+    /// <summary>
+    /// Merges untransformed parts into one sub-mesh of <paramref name="target"/>, as
+    /// <see cref="Merge"/> with identity transforms and merged sub-meshes would, writing into the
+    /// target's arrays when the sizes match (a mesh rebuilt every step in the same shape).
+    /// </summary>
+    public static void MergeInto(Mesh target, IReadOnlyList<Mesh> parts)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(parts);
+        int vertexCount = 0, indexCount = 0;
+        bool hasNormals = false, hasUv0 = false, hasUv4 = false, hasColors = false;
+        for (int p = 0; p < parts.Count; p++)
+        {
+            Mesh m = parts[p];
+            vertexCount += m.VertexCount;
+            hasNormals |= m._normals.Length > 0;
+            hasUv0 |= m._uv0.Length > 0;
+            hasUv4 |= m._uv4.Length > 0;
+            hasColors |= m._colors.Length > 0;
+            foreach (int[] tris in m._subMeshes)
+            {
+                indexCount += tris.Length;
+            }
+        }
+
+        Vector3[] positions = Sized(target._positions, vertexCount, true);
+        Vector3[] normals = Sized(target._normals, vertexCount, hasNormals);
+        Vector2[] uv0 = Sized(target._uv0, vertexCount, hasUv0);
+        Vector4[] uv4 = Sized(target._uv4, vertexCount, hasUv4);
+        Color[] colors = Sized(target._colors, vertexCount, hasColors);
+        int[] indices = target._subMeshes.Count == 1 ? Sized(target._subMeshes[0], indexCount, true) : new int[indexCount];
+        int offset = 0, at = 0;
+        for (int p = 0; p < parts.Count; p++)
+        {
+            Mesh m = parts[p];
+            for (int i = 0; i < m.VertexCount; i++)
+            {
+                positions[offset + i] = Vector3.Transform(m._positions[i], Matrix4x4.Identity);
+                if (hasNormals)
+                {
+                    normals[offset + i] = m._normals.Length > 0 ? SafeUnit(Vector3.TransformNormal(m._normals[i], Matrix4x4.Identity)) : Vector3.Zero;
+                }
+
+                if (hasUv0)
+                {
+                    uv0[offset + i] = m._uv0.Length > 0 ? m._uv0[i] : default;
+                }
+
+                if (hasUv4)
+                {
+                    uv4[offset + i] = m._uv4.Length > 0 ? m._uv4[i] : default;
+                }
+
+                if (hasColors)
+                {
+                    colors[offset + i] = m._colors.Length > 0 ? m._colors[i] : Color.White;
+                }
+            }
+
+            foreach (int[] tris in m._subMeshes)
+            {
+                for (int i = 0; i < tris.Length; i++)
+                {
+                    indices[at++] = tris[i] + offset;
+                }
+            }
+
+            offset += m.VertexCount;
+        }
+
+        target.Positions = positions;
+        target.Normals = normals;
+        target.Uv0 = uv0;
+        target.Uv4 = uv4;
+        target.Colors = colors;
+        target.SetTriangles(indices, 0, replaceAll: true);
+    }
+
+    // The array to write n entries into: the old one when it has that size, else a new one.
+    private static T[] Sized<T>(T[] old, int n, bool wanted) => !wanted || n == 0 ? [] : old.Length == n ? old : new T[n];
+
     private static Vector3 SafeUnit(Vector3 v)
     {
         float length = v.Length();

@@ -23,6 +23,7 @@ public sealed class MeshCollider : Collider
     // Build-time copies, so hits report the triangles that were simulated even if the mesh changed since.
     private Vector3[] _positions = [];
     private int[] _triangles = [];
+    private Vector3[]? _bodyVertices;
     private int[] _solverToMesh = [];
     private Internal.MeshShapeBuild? _pending;
 
@@ -102,11 +103,13 @@ public sealed class MeshCollider : Collider
         else
         {
             pending?.Drop();
-            data = Internal.MeshShapeBuild.Compute(sharedMesh is null ? [] : [.. sharedMesh.Positions], sharedMesh is null ? [] : [.. sharedMesh.Triangles], toBody);
+            // A mesh rebuilt every step in the same size is copied into the arrays of the last build.
+            data = Internal.MeshShapeBuild.Compute(CopyInto(_positions, sharedMesh?.Positions), CopyInto(_triangles, sharedMesh?.Triangles), toBody, _bodyVertices);
         }
 
         _positions = data.Positions;
         _triangles = data.Triangles;
+        _bodyVertices = data.Edges?.Vertices;
         _solverToMesh = data.SolverToMesh;
         Edges = data.Edges;
         Tree = data.Tree;
@@ -122,4 +125,16 @@ public sealed class MeshCollider : Collider
     }
 
     internal override float MinRadius(Vector3 scale) => 0f;
+
+    private static T[] CopyInto<T>(T[]? old, T[]? source)
+    {
+        if (source is null || source.Length == 0)
+        {
+            return [];
+        }
+
+        T[] copy = old is not null && old.Length == source.Length ? old : new T[source.Length];
+        source.CopyTo(copy, 0);
+        return copy;
+    }
 }

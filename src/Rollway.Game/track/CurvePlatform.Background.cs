@@ -65,7 +65,7 @@ public sealed partial class CurvePlatform
     }
 
     // The meshes started in the background serve the turn-on's own build only; any other build drops them.
-    private CustomMeshData BuildOrTakeMeshes(Spline? spline, bool turningOn)
+    private CustomMeshData BuildOrTakeMeshes(Spline? spline, bool turningOn, Mesh? target = null)
     {
         BackgroundWork<CustomMeshData>? pending = _pendingMeshes;
         List<(MeshCollider Collider, MeshColliderPrebuild Prebuild)>? colliders = _pendingColliders;
@@ -80,7 +80,7 @@ public sealed partial class CurvePlatform
         }
 
         pending?.Drop();
-        return GetMesh(spline ?? GetSpline());
+        return GetMesh(spline ?? GetSpline(), target);
     }
 
     // After the turn-on's install: the colliders get the data made with the meshes, or start it now.

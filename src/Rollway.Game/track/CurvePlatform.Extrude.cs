@@ -15,7 +15,7 @@ public sealed partial class CurvePlatform
     /// simplifies the profile where it can, rounds and caps the ends, then writes vertices, strips and
     /// each vertex's track frame (UV set 4). Returns null when there is nothing to extrude.
     /// </summary>
-    private Mesh? Extrude(Spline spline, PlatformShape shape, PlatformShapeTransform t)
+    private Mesh? Extrude(Spline spline, PlatformShape shape, PlatformShapeTransform t, Mesh? into = null, List<int>? trisBuffer = null)
     {
         FloatCurve? z = t.scaleCurveZ;
         FloatCurve? y = t.useScaleCurveY ? t.scaleCurveY : z;
@@ -35,7 +35,7 @@ public sealed partial class CurvePlatform
         }
 
         AddCaps(rings, t, shape.borderCount);
-        return BuildMesh(rings, profile, shape, t);
+        return BuildMesh(rings, profile, shape, t, into, trisBuffer);
     }
 
     /// <summary>Stride of kept samples on curves: every sample on sharp turns, every fourth on gentle ones.</summary>

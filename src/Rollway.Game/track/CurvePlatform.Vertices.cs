@@ -9,7 +9,7 @@ public sealed partial class CurvePlatform
     /// Writes c vertices per ring (profile x to local −Z, y to +Y) and the strips between rings.
     /// A capped end collapses ring 0 onto the line y = offset.y so that rings 0 and 1 form its face.
     /// </summary>
-    private static Mesh BuildMesh(List<CurveSample> r, List<PlatformShapeVertex> v, PlatformShape shape, PlatformShapeTransform t)
+    private static Mesh BuildMesh(List<CurveSample> r, List<PlatformShapeVertex> v, PlatformShape shape, PlatformShapeTransform t, Mesh? into = null, List<int>? trisBuffer = null)
     {
         int n = r.Count;
         int c = v.Count;
@@ -19,10 +19,12 @@ public sealed partial class CurvePlatform
         Vector2 ts = t.textureScale;
         Vector2 to = t.textureOffset;
         var pivot = new Vector3(0f, t.pivot.Y, -t.pivot.X);
-        var positions = new Vector3[n * c];
-        var normals = new Vector3[n * c];
-        var uv0 = new Vector2[n * c];
-        var uv4 = new Vector4[n * c];
+        // A piece rebuilt every step writes into last step's arrays when the size is the same.
+        bool reuse = into is not null && into.VertexCount == n * c && into.Normals.Length == n * c && into.Uv0.Length == n * c && into.Uv4.Length == n * c;
+        Vector3[] positions = reuse ? into!.Positions : new Vector3[n * c];
+        Vector3[] normals = reuse ? into!.Normals : new Vector3[n * c];
+        Vector2[] uv0 = reuse ? into!.Uv0 : new Vector2[n * c];
+        Vector4[] uv4 = reuse ? into!.Uv4 : new Vector4[n * c];
 
         float running = t.curveOffsetdistanceTotal;
         Vector3 previous = default;
@@ -100,16 +102,34 @@ public sealed partial class CurvePlatform
             }
         }
 
-        var mesh = new Mesh(shape.name) { Positions = positions, Normals = normals, Uv0 = uv0, Uv4 = uv4 };
-        mesh.SetTriangles(Strips(n, v, t, b), 0);
-        return mesh;
+        if (into is null)
+        {
+            var mesh = new Mesh(shape.name) { Positions = positions, Normals = normals, Uv0 = uv0, Uv4 = uv4 };
+            var fresh = new List<int>();
+            Strips(n, v, t, b, fresh);
+            mesh.SetTriangles([.. fresh], 0);
+            return mesh;
+        }
+
+        into.Name = shape.name;
+        into.Positions = positions;
+        into.Normals = normals;
+        into.Uv0 = uv0;
+        into.Uv4 = uv4;
+        List<int> tris = trisBuffer ?? [];
+        tris.Clear();
+        Strips(n, v, t, b, tris);
+        int[] indices = into.SubMeshCount == 1 && into.GetTriangles(0).Length == tris.Count ? into.GetTriangles(0) : new int[tris.Count];
+        tris.CopyTo(indices);
+        into.SetTriangles(indices, 0, replaceAll: true);
+        return into;
     }
 
     /// <summary>Two triangles per quad between neighbouring rings; end-face edges, border seams and profile breaks get none.</summary>
-    private static int[] Strips(int n, List<PlatformShapeVertex> v, PlatformShapeTransform t, int b)
+    private static void Strips(int n, List<PlatformShapeVertex> v, PlatformShapeTransform t, int b, List<int> tris)
     {
         int c = v.Count;
-        var tris = new List<int>(Math.Max(0, (n - 1) * (c - 1) * 6));
+        tris.EnsureCapacity(Math.Max(0, (n - 1) * (c - 1) * 6));
         for (int i = 0; i < n - 1; i++)
         {
             bool seam = (t.startCap && (i == 1 || (b > 0 && i == b + 2))) || (t.finishCap && (i == n - 3 || (b > 0 && i == n - 4 - b)));
@@ -135,7 +155,5 @@ public sealed partial class CurvePlatform
                 tris.Add(a + q + 1);
             }
         }
-
-        return [.. tris];
     }
 }

@@ -120,7 +120,9 @@ public sealed partial class CurvePlatform : Component
             return;
         }
 
-        CustomMeshData result = BuildOrTakeMeshes(spline, turningOn && !reuseMeshes);
+        // A rebuild in place needs one mesh that both draws and collides (no custom-piece colliders).
+        Mesh? target = reuseMeshes && RenderMesh is { } installed && ReferenceEquals(installed, ColliderMesh) ? installed : null;
+        CustomMeshData result = BuildOrTakeMeshes(spline, turningOn && !reuseMeshes, target);
         Mesh render = result.mesh ?? new Mesh();
         render.Name = "Dynamic";
         Mesh collider = render;
@@ -135,7 +137,11 @@ public sealed partial class CurvePlatform : Component
         {
             // A piece changing shape keeps its mesh objects: the renderer rewrites its buffers in
             // place and the collider rebuilds from the same mesh at the next physics step.
-            oldRender.ReplaceWith(render);
+            if (!ReferenceEquals(oldRender, render))
+            {
+                oldRender.ReplaceWith(render);
+            }
+
             if (!ReferenceEquals(oldRender, oldCollider))
             {
                 oldCollider.ReplaceWith(collider);
@@ -200,10 +206,21 @@ public sealed partial class CurvePlatform : Component
     /// Extrudes every profile (or places its custom pieces) and merges the parts. When any placement
     /// uses custom pieces, only their colliders collide; otherwise the render mesh is the collider.
     /// </summary>
-    public CustomMeshData GetMesh(Spline spline)
+    public CustomMeshData GetMesh(Spline spline) => GetMesh(spline, null);
+
+    // With a target (a piece rebuilt every step), the extruded parts and the merge write into the
+    // arrays of last step's build when their sizes match, and the target is the render mesh.
+    private CustomMeshData GetMesh(Spline spline, Mesh? target)
     {
         ArgumentNullException.ThrowIfNull(spline);
-        var renderParts = new List<Mesh>();
+        MorphBuffers? buffers = null;
+        if (target is not null)
+        {
+            buffers = _morphBuffers ??= new MorphBuffers();
+            buffers.Render.Clear();
+        }
+
+        List<Mesh> renderParts = buffers?.Render ?? [];
         var colliderParts = new List<Mesh>();
         bool anyCustom = false;
         foreach (PlatformShapeTransform? t in platformShapeTransforms)
@@ -224,10 +241,17 @@ public sealed partial class CurvePlatform : Component
             {
                 PlaceCustomMeshes(spline, placement, renderParts, anyCustom ? colliderParts : null);
             }
-            else if (Extrude(spline, shape, placement) is { } part)
+            else if (Extrude(spline, shape, placement, buffers?.Part(renderParts.Count), buffers?.Tris) is { } part)
             {
                 renderParts.Add(part);
             }
+        }
+
+        if (target is not null && colliderParts.Count == 0)
+        {
+            Mesh.MergeInto(target, renderParts);
+            target.Name = "Dynamic";
+            return new CustomMeshData { length = 1f, mesh = target };
         }
 
         return new CustomMeshData

@@ -55,14 +55,15 @@ internal sealed class MeshShapeBuild
     /// Keeps the triangles the solver can use (a degenerate one is left out, and the map keeps the
     /// mesh's triangle numbers), places the vertices in the body frame and builds the tree and edges.
     /// </summary>
-    public static MeshShapeData Compute(Vector3[] positions, int[] triangles, in Matrix4x4 toBody)
+    /// <remarks><paramref name="reuseVertices"/>: the body-frame vertices of the build this one replaces, written over when the size matches.</remarks>
+    public static MeshShapeData Compute(Vector3[] positions, int[] triangles, in Matrix4x4 toBody, Vector3[]? reuseVertices = null)
     {
         if (triangles.Length == 0)
         {
             return new MeshShapeData(positions, triangles, [], 0, null, null);
         }
 
-        var bodyVertices = new Vector3[positions.Length];
+        Vector3[] bodyVertices = reuseVertices is not null && reuseVertices.Length == positions.Length ? reuseVertices : new Vector3[positions.Length];
         for (int i = 0; i < bodyVertices.Length; i++)
         {
             bodyVertices[i] = Vector3.Transform(positions[i], toBody);
