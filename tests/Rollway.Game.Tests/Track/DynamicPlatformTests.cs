@@ -93,6 +93,66 @@ public sealed class DynamicPlatformTests
         Assert.Equal(steps, morph.pass);
     }
 
+    public static TheoryData<CurveData, CurveData> RebuildsInPlace() => new()
+    {
+        { new CurveData(6, 80f, 90f, 0f), new CurveData(6, 0f, 0f, 0f) }, // same size every step
+        { new CurveData(3, 40f, 0f, 20f), new CurveData(6, 0f, 0f, 0f) }, // grows: the arrays change size
+    };
+
+    /// <summary>
+    /// A piece rebuilt into its kept arrays shows, at every step, exactly what a fresh build of the
+    /// shape shown gives, and its collider meets that surface there.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RebuildsInPlace))]
+    public void Morph_EveryStepsMesh_EqualsAFreshBuild_AndTheColliderMeetsIt(CurveData alternative, CurveData designed)
+    {
+        (Scene scene, CurvePlatformDynamic morph, _) = Bridge(alternative, designed);
+        CurvePlatform piece = morph.curvePlatform!;
+        Mesh shown = piece.RenderMesh!;
+        int version = shown.Version;
+        morph.ChangePlatform(1f);
+        for (int step = 0; !morph.IsDone && step < 100; step++)
+        {
+            scene.Tick(Step);
+            Assert.True(shown.Version > version, $"step {step}: the mesh was rebuilt without telling the renderer and collider");
+            version = shown.Version;
+            CurveData now = ((ILiveShape)morph).CurrentShape;
+            Mesh fresh = Platform(now, Profile("DeckWithRails")).GetMesh(CurvePlatform.BuildSpline(now)).mesh!;
+            Assert.Same(shown, piece.RenderMesh);
+            Assert.Equal(fresh.Positions, shown.Positions);
+            Assert.Equal(fresh.Normals, shown.Normals);
+            Assert.Equal(fresh.Uv0, shown.Uv0);
+            Assert.Equal(fresh.Uv4, shown.Uv4);
+            Assert.Equal(fresh.Triangles, shown.Triangles);
+            AssertColliderMeets(scene, shown, step);
+        }
+
+        Assert.True(morph.IsDone, "the morph never ended");
+    }
+
+    // Rays cast straight at a spread of the mesh's triangles, from just in front of them, hit each where it is.
+    private static void AssertColliderMeets(Scene scene, Mesh mesh, int step)
+    {
+        int[] tris = mesh.Triangles;
+        Vector3[] p = mesh.Positions;
+        for (int t = 0; t < tris.Length / 3; t += Math.Max(1, tris.Length / 3 / 12))
+        {
+            Vector3 a = p[tris[3 * t]], b = p[tris[(3 * t) + 1]], c = p[tris[(3 * t) + 2]];
+            Vector3 normal = Vector3.Cross(b - a, c - a);
+            if (normal.LengthSquared() < 1e-10f)
+            {
+                continue;
+            }
+
+            // In this left-handed world the edges' cross product points out of the front face.
+            normal = Vector3.Normalize(normal);
+            Vector3 centre = (a + b + c) / 3f;
+            Assert.True(((PhysicsWorld)scene.Physics!).Raycast(centre + (normal * 0.02f), -normal, out RaycastHit hit, 0.1f), $"step {step}: no hit at triangle {t}");
+            Assert.True(Vector3.Distance(centre, hit.point) < 1e-3f, $"step {step}: triangle {t} at {centre}, collider at {hit.point}");
+        }
+    }
+
     // Each chained piece starts where the previous one's path, as shown now, ends (with its offset and turn).
     private static void AssertChainHangs(CurvePlatformDynamic morph, CurvePlatformDynamic[] chain)
     {
